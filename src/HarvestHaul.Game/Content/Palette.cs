@@ -1,0 +1,24 @@
+using HarvestHaul.Platform.Drawing;
+
+namespace HarvestHaul.Game.Content;
+
+/// <summary>The one palette of every screen: warm farm colours with dark ink for text.</summary>
+public static class Palette
+{
+    public static readonly Rgba Cream = Rgba.Hex(0xFFF4DC);
+    public static readonly Rgba Wheat = Rgba.Hex(0xF2C14E);
+    public static readonly Rgba WheatDark = Rgba.Hex(0xD99A21);
+    public static readonly Rgba BarnRed = Rgba.Hex(0xC8453A);
+    public static readonly Rgba BarnRedDark = Rgba.Hex(0x942D27);
+    public static readonly Rgba Leaf = Rgba.Hex(0x6DB348);
+    public static readonly Rgba LeafDark = Rgba.Hex(0x3F7D2C);
+    public static readonly Rgba Sky = Rgba.Hex(0x7EC8E3);
+    public static readonly Rgba SkyDark = Rgba.Hex(0x3C89B5);
+    public static readonly Rgba Snow = Rgba.Hex(0xEAF4FB);
+    public static readonly Rgba Ice = Rgba.Hex(0x9CC9E8);
+    public static readonly Rgba Ink = Rgba.Hex(0x3B2A1E);
+    public static readonly Rgba InkSoft = Rgba.Hex(0x6B5444);
+    public static readonly Rgba Locked = Rgba.Hex(0x9A9288);
+    public static readonly Rgba LockedDark = Rgba.Hex(0x6E675F);
+    public static readonly Rgba Shade = new(20, 14, 8, 150);
+}

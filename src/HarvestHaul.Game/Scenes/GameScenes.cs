@@ -1,0 +1,63 @@
+using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Menu;
+using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Scenes;
+
+namespace HarvestHaul.Game.Scenes;
+
+/// <summary>The build list: the boot scene first, then every scene the game loads by name.</summary>
+public static class GameScenes
+{
+    public static SceneBuildList Create(GameArt art, PageLinks links)
+    {
+        var list = new SceneBuildList()
+            .Add(SceneNames.Boot, scene => BootScene.Build(scene, art))
+            .Add(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, art, links))
+            .Add(SceneNames.Truck, WithFocusWatch)
+            .Add(SceneNames.Truck1, WithFocusWatch)
+            .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, art))
+            .Add(SceneNames.Levels, FrontEnd)
+            .Add(SceneNames.LevelComplete, FrontEnd)
+            .Add(SceneNames.GameOver, FrontEnd);
+        for (int level = 1; level <= 10; level++)
+        {
+            int k = level;
+            list.Add(SceneNames.CargoLevel(k), scene => CargoLevel(scene, k));
+        }
+
+        return list;
+    }
+
+    /// <summary>Every scene watches the window's focus.</summary>
+    private static void WithFocusWatch(Scene scene) => scene.CreateObject("FocusWatch").AddComponent<asas>();
+
+    /// <summary>Scenes outside the main menu also clear "Next" when they come up.</summary>
+    internal static void FrontEnd(Scene scene)
+    {
+        WithFocusWatch(scene);
+        scene.CreateObject("ClearNext").AddComponent<MAinne>();
+    }
+
+    private static void CargoLevel(Scene scene, int level)
+    {
+        scene.CreateObject("LevelMarker").AddComponent(MarkerFor(level));
+        FrontEnd(scene);
+    }
+
+    public static LevelMarker MarkerFor(int level) => level switch
+    {
+        1 => new LevelMarker1(),
+        2 => new LevelMarker2(),
+        3 => new LevelMarker3(),
+        4 => new LevelMarker4(),
+        5 => new LevelMarker5(),
+        6 => new LevelMarker6(),
+        7 => new LevelMarker7(),
+        8 => new LevelMarker8(),
+        9 => new LevelMarker9(),
+        10 => new LevelMarker10(),
+        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "cargo levels run from 1 to 10"),
+    };
+
+}

@@ -1,0 +1,243 @@
+using HarvestHaul.Platform.Ads;
+using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Input;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Storage;
+using HarvestHaul.Platform.Timing;
+using HarvestHaul.Platform.Ui;
+
+namespace HarvestHaul.Platform;
+
+/// <summary>What an engine is made of; the program and the tests each fill one in.</summary>
+public sealed class EngineOptions
+{
+    public required SceneBuildList BuildList { get; init; }
+    public ProgressStore? Store { get; init; }
+    public GameLog? Log { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+    public HouseAds? Ads { get; init; }
+    public IPhysicsStepper? Physics { get; init; }
+}
+
+/// <summary>A physics world advanced in fixed steps by the frame loop.</summary>
+public interface IPhysicsStepper
+{
+    void Step(float seconds);
+}
+
+/// <summary>
+/// Owns the running scene and every service behaviours use, and runs the frame:
+/// input, starts, physics steps, frame hooks, sequences, interface passes, (render), end of frame.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly List<IInputSource> inputSources = [];
+    private double physicsBacklog;
+
+    public Engine(EngineOptions options)
+    {
+        Log = options.Log ?? new GameLog(null, null);
+        Time = new GameTime();
+        Store = options.Store ?? new ProgressStore(null, Log.Write);
+        App = new AppServices(Log, options.UrlOpener ?? new NullUrlOpener());
+        Ads = options.Ads ?? new HouseAds();
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        Ui = new UiSystem(Screen);
+        Gui = new Gui.Gui();
+        Physics = options.Physics;
+        Sequences = new SequenceRunner(Time, this);
+        Scenes = new SceneManager(this, options.BuildList);
+    }
+
+    public GameTime Time { get; }
+    public ProgressStore Store { get; }
+    public AppServices App { get; }
+    public HouseAds Ads { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public UiSystem Ui { get; }
+    public Gui.Gui Gui { get; }
+    public GameLog Log { get; }
+    public SceneManager Scenes { get; }
+    public IPhysicsStepper? Physics { get; }
+    internal SequenceRunner Sequences { get; }
+
+    /// <summary>Physics steps taken in the last frame.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
+    /// <summary>Number of exceptions thrown by behaviours so far.</summary>
+    public int FaultCount { get; private set; }
+
+    /// <summary>Raised with the behaviour and the exception each time a hook throws.</summary>
+    public event Action<Behaviour, Exception>? Faulted;
+
+    public Scene Scene => Scenes.Current ?? throw new InvalidOperationException("no scene is running");
+
+    public void AddInputSource(IInputSource source) => inputSources.Add(source);
+
+    /// <summary>Opens the first scene of the build list, or the named one.</summary>
+    public void Start(string? sceneName = null)
+    {
+        int index = sceneName is null ? 0 : Scenes.BuildList.IndexOf(sceneName);
+        if (index < 0)
+            throw new ArgumentException($"there is no scene named '{sceneName}' in the build list", nameof(sceneName));
+        Scenes.LoadNow(index);
+    }
+
+    /// <summary>One whole frame, without rendering: the headless runner and the tests.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        Update(realSeconds);
+        EndFrame();
+    }
+
+    /// <summary>The frame up to the interface passes; the program renders after it, then calls <see cref="EndFrame"/>.</summary>
+    public void Update(double realSeconds)
+    {
+        Time.Advance(realSeconds);
+        var scene = Scene;
+
+        // 1. Input, focus, retained-interface clicks.
+        Input.BeginFrame();
+        for (int i = 0; i < inputSources.Count; i++)
+            inputSources[i].Poll(Input);
+        if (Input.FocusChange is { } focused)
+        {
+            App.IsFocused = focused;
+            if (!focused)
+                Input.ReleaseAll();
+            CallAll(scene, focused ? Hook.FocusGained : Hook.FocusLost, startedOnly: false);
+        }
+
+        Ads.Update(Time.UnscaledDeltaTime);
+        if (Ads.InterstitialOpen)
+        {
+            // The interstitial covers the window: it takes the clicks and closes on one, or on Esc.
+            if (Input.PointerReleased || Input.WasPressed(Key.Escape))
+                Ads.CloseInterstitial();
+        }
+        else
+        {
+            Ui.ProcessPointer(scene, Input, this);
+        }
+
+        // 2. Starts.
+        scene.StartPending();
+
+        // 3. Physics at a fixed step of game time.
+        physicsBacklog += Time.DeltaTime;
+        int steps = 0;
+        while (physicsBacklog + 1e-9 >= GameTime.PhysicsStep && steps < 8)
+        {
+            physicsBacklog -= GameTime.PhysicsStep;
+            steps++;
+            CallAll(scene, Hook.PhysicsStep, startedOnly: true);
+            Physics?.Step(GameTime.PhysicsStep);
+        }
+
+        if (steps == 8 && physicsBacklog >= GameTime.PhysicsStep)
+            physicsBacklog %= GameTime.PhysicsStep;
+        PhysicsStepsLastFrame = steps;
+
+        // 4. Frame hooks.
+        CallAll(scene, Hook.Frame, startedOnly: true);
+
+        // 5. Sequences and delayed calls.
+        Sequences.Update();
+
+        // 6. Immediate-mode interface passes.
+        RunInterfacePass(scene, Platform.Gui.GuiPass.Input);
+        RunInterfacePass(scene, Platform.Gui.GuiPass.Repaint);
+    }
+
+    /// <summary>End of frame: due removals, store write-back, the pending scene load.</summary>
+    public void EndFrame()
+    {
+        Scenes.Current?.ApplyRemovals();
+        Store.Flush();
+        Scenes.ApplyPending();
+    }
+
+    /// <summary>At exit: the last write-back and the log's last lines.</summary>
+    public void Shutdown()
+    {
+        Store.Flush();
+        Log.Flush();
+    }
+
+    public void Dispose() => Shutdown();
+
+    internal void OnSceneUnloaded()
+    {
+        Sequences.Clear();
+        Ui.Reset();
+        Gui.Clear();
+    }
+
+    private void RunInterfacePass(Scene scene, Gui.GuiPass pass)
+    {
+        Gui.BeginPass(pass, Input, Screen.Width, Screen.Height);
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActive)
+                continue;
+            try
+            {
+                b.RunInterfacePass(Gui);
+            }
+            catch (Exception ex)
+            {
+                ReportFault(b, ex);
+            }
+        }
+
+        Gui.EndPass();
+    }
+
+    private void CallAll(Scene scene, Hook hook, bool startedOnly)
+    {
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if ((startedOnly && !b.Started) || !b.IsActive)
+                continue;
+            Call(b, hook);
+        }
+    }
+
+    internal void Call(Behaviour b, Hook hook)
+    {
+        try
+        {
+            b.Run(hook);
+        }
+        catch (Exception ex)
+        {
+            ReportFault(b, ex);
+        }
+    }
+
+    internal void Guard(Behaviour b, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            ReportFault(b, ex);
+        }
+    }
+
+    internal void ReportFault(Behaviour b, Exception ex)
+    {
+        FaultCount++;
+        Log.Write($"{b.Object?.Name}/{b.GetType().Name} threw {ex.GetType().Name}: {ex.Message}");
+        Faulted?.Invoke(b, ex);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace HarvestHaul.Platform.App;
+
+/// <summary>
+/// The game's log: plain lines to standard error and to a file. A line repeated frame after frame
+/// is written once, and the count follows when the run of repeats ends, so the log cannot flood.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    private readonly TextWriter? console;
+    private StreamWriter? file;
+    private string? last;
+    private int repeats;
+
+    public GameLog(TextWriter? console, string? filePath)
+    {
+        this.console = console;
+        if (filePath is null)
+            return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = filePath;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            console?.WriteLine($"log: cannot write {filePath} ({ex.Message}); logging to standard error only");
+        }
+    }
+
+    public string? FilePath { get; }
+
+    /// <summary>Raised for every line, repeats included (the trace collapses its own).</summary>
+    public event Action<string>? Written;
+
+    /// <summary>The default log file: $XDG_STATE_HOME/harvest-haul/harvest-haul.log, else ~/.local/state/harvest-haul/.</summary>
+    public static string DefaultPath()
+    {
+        string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
+            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        return Path.Combine(state, "harvest-haul", "harvest-haul.log");
+    }
+
+    public void Write(string line)
+    {
+        Written?.Invoke(line);
+        if (string.Equals(line, last, StringComparison.Ordinal))
+        {
+            repeats++;
+            return;
+        }
+
+        EndRepeats();
+        last = line;
+        Emit(line);
+    }
+
+    public void Flush() => EndRepeats();
+
+    public void Dispose()
+    {
+        EndRepeats();
+        file?.Dispose();
+        file = null;
+    }
+
+    private void EndRepeats()
+    {
+        if (repeats > 0)
+            Emit(string.Create(CultureInfo.InvariantCulture, $"{last} x {repeats + 1}"));
+        repeats = 0;
+    }
+
+    private void Emit(string line)
+    {
+        console?.WriteLine(line);
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            file = null;
+        }
+    }
+}

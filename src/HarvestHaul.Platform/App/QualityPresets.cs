@@ -1,0 +1,28 @@
+namespace HarvestHaul.Platform.App;
+
+public enum ShadowQuality
+{
+    Off,
+    Low,
+    High,
+}
+
+/// <summary>One row of the project's quality table: what a preset changes in the renderer.</summary>
+public sealed record QualityPreset(string Name, ShadowQuality Shadows, int ShadowMapSize, int AntiAliasing, float DrawDistance, float ResolutionScale);
+
+/// <summary>The project's quality table. Index 1 is the driving preset, index 5 the menus' one.</summary>
+public static class QualityPresets
+{
+    public const int Driving = 1;
+    public const int Menu = 5;
+
+    public static IReadOnlyList<QualityPreset> Table { get; } =
+    [
+        new("Fastest", ShadowQuality.Off, 0, 0, 120f, 0.75f),
+        new("Fast", ShadowQuality.Low, 1024, 0, 220f, 1f),
+        new("Simple", ShadowQuality.Low, 1024, 2, 260f, 1f),
+        new("Good", ShadowQuality.High, 2048, 2, 320f, 1f),
+        new("Beautiful", ShadowQuality.High, 2048, 4, 400f, 1f),
+        new("Fantastic", ShadowQuality.High, 4096, 4, 500f, 1f),
+    ];
+}

@@ -1,0 +1,268 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.Input;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Ui;
+
+namespace HarvestHaul.Platform.Automation;
+
+/// <summary>
+/// Plays a script as the frame's input source: at the start of each frame it runs commands until one
+/// waits. It ends the run when the script is done (0), an expectation fails (1), a command cannot be
+/// carried out (2) or a behaviour throws (3).
+/// </summary>
+public sealed class ScriptPlayer : IInputSource, IRunControl
+{
+    private readonly Engine engine;
+    private readonly IReadOnlyList<ScriptCommand> commands;
+    private readonly string source;
+    private readonly TextWriter errors;
+    private readonly Action<string> traceEvent;
+    private readonly bool hasWindow;
+    private int next;
+    private double waitUntilReal = double.NegativeInfinity;
+    private long waitUntilFrame;
+    private Key heldKey;
+    private string? pendingGuiClick;
+    private bool waitingForScreenshot;
+
+    public ScriptPlayer(Engine engine, IReadOnlyList<ScriptCommand> commands, string source, TextWriter errors, Action<string> traceEvent, bool hasWindow)
+    {
+        this.engine = engine;
+        this.commands = commands;
+        this.source = source;
+        this.errors = errors;
+        this.traceEvent = traceEvent;
+        this.hasWindow = hasWindow;
+        engine.Faulted += (b, ex) => Stop(3, $"{source}: the game faulted: {b} threw {ex.GetType().Name}: {ex.Message}");
+    }
+
+    public bool ShouldStop { get; private set; }
+    public int ExitCode { get; private set; }
+    public string? PendingScreenshot { get; private set; }
+
+    public void ScreenshotDone(string path, string? error)
+    {
+        PendingScreenshot = null;
+        waitingForScreenshot = false;
+        if (error is not null)
+            Stop(2, $"{source}: screenshot {path} failed: {error}");
+    }
+
+    public void Poll(InputState state)
+    {
+        if (ShouldStop)
+            return;
+        if (pendingGuiClick is not null)
+        {
+            if (!engine.Gui.LastInjectedClickTaken)
+                traceEvent($"click {pendingGuiClick} ignored");
+            pendingGuiClick = null;
+        }
+
+        if (waitingForScreenshot)
+            return;
+        var time = engine.Time;
+        if (time.RealTime + 1e-9 < waitUntilReal || time.Frame < waitUntilFrame)
+            return;
+        if (heldKey != Key.None)
+        {
+            state.SetKey(heldKey, false);
+            heldKey = Key.None;
+        }
+
+        while (next < commands.Count && !ShouldStop)
+        {
+            var cmd = commands[next++];
+            if (!Run(cmd, state))
+                return;
+        }
+
+        if (next >= commands.Count && !ShouldStop)
+            Stop(0, null);
+    }
+
+    // Returns false when the command makes the script wait.
+    private bool Run(ScriptCommand cmd, InputState state)
+    {
+        var time = engine.Time;
+        var scene = engine.Scene;
+        switch (cmd.Op)
+        {
+            case ScriptOp.Wait:
+                waitUntilReal = time.RealTime + cmd.Number;
+                return false;
+            case ScriptOp.Frames:
+                waitUntilFrame = time.Frame + cmd.Integer;
+                return cmd.Integer == 0;
+            case ScriptOp.Click:
+                Click(cmd, scene);
+                return true;
+            case ScriptOp.Key:
+                state.SetKey(cmd.Key, cmd.Flag);
+                return true;
+            case ScriptOp.Hold:
+                state.SetKey(cmd.Key, true);
+                heldKey = cmd.Key;
+                waitUntilReal = time.RealTime + cmd.Number;
+                return false;
+            case ScriptOp.Tilt:
+                state.Tilt = cmd.Number;
+                return true;
+            case ScriptOp.Focus:
+                state.FocusChange = cmd.Flag;
+                return true;
+            case ScriptOp.ExpectScene:
+                return Check(cmd, scene.Name == cmd.Name, $"expected scene {cmd.Name}, the running scene is {scene.Name}");
+            case ScriptOp.ExpectStore:
+            {
+                int value = engine.Store.Get(cmd.Name);
+                return Check(cmd, value == cmd.Integer, $"expected {cmd.Name}={cmd.Integer}, the store holds {value}");
+            }
+
+            case ScriptOp.ExpectActive:
+            {
+                var obj = scene.FindAny(cmd.Name);
+                if (obj is null)
+                    return Check(cmd, false, $"there is no object named '{cmd.Name}' in scene {scene.Name}");
+                return Check(cmd, obj.ActiveInHierarchy == cmd.Flag, $"expected {cmd.Name} active={Bool(cmd.Flag)}, it is {Bool(obj.ActiveInHierarchy)}");
+            }
+
+            case ScriptOp.ExpectInteractable:
+            {
+                var button = scene.FindAny(cmd.Name)?.GetComponent<UiButton>();
+                if (button is null)
+                    return Check(cmd, false, $"there is no button named '{cmd.Name}' in scene {scene.Name}");
+                return Check(cmd, button.Interactable == cmd.Flag, $"expected {cmd.Name} interactable={Bool(cmd.Flag)}, it is {Bool(button.Interactable)}");
+            }
+
+            case ScriptOp.ExpectText:
+            {
+                var label = scene.FindAny(cmd.Name)?.GetComponent<UiText>();
+                if (label is null)
+                    return Check(cmd, false, $"there is no text label named '{cmd.Name}' in scene {scene.Name}");
+                return Check(cmd, label.Text == cmd.Text, $"expected {cmd.Name} to read \"{cmd.Text}\", it reads \"{label.Text}\"");
+            }
+
+            case ScriptOp.ExpectTimeScale:
+                return Check(cmd, MathF.Abs(time.TimeScale - cmd.Number) < 1e-4f, $"expected time scale {TraceWriter.Number(cmd.Number)}, it is {TraceWriter.Number(time.TimeScale)}");
+            case ScriptOp.ExpectVolume:
+                return Check(cmd, MathF.Abs(engine.App.MasterVolume - cmd.Number) < 1e-4f, $"expected volume {TraceWriter.Number(cmd.Number)}, it is {TraceWriter.Number(engine.App.MasterVolume)}");
+            case ScriptOp.Screenshot:
+                if (!hasWindow)
+                {
+                    engine.Log.Write($"screenshot {cmd.Name} skipped: there is no window in a headless run");
+                    return true;
+                }
+
+                PendingScreenshot = Path.GetFullPath(cmd.Name);
+                waitingForScreenshot = true;
+                return false;
+            case ScriptOp.Quit:
+                engine.App.Quit();
+                Stop(0, null);
+                return false;
+            default:
+                throw new InvalidOperationException($"unhandled command {cmd.Op}");
+        }
+    }
+
+    private void Click(ScriptCommand cmd, Scene scene)
+    {
+        var button = scene.FindAny(cmd.Name)?.GetComponent<UiButton>() ?? FindByHandler(scene, cmd.Name);
+        if (button is not null)
+        {
+            if (engine.Ui.Click(button, engine) != ClickResult.Clicked)
+                traceEvent($"click {cmd.Name} ignored");
+            return;
+        }
+
+        if (FindRectField(scene, cmd.Name) is { } rect)
+        {
+            var drawn = FindDrawnButton(rect);
+            if (drawn is null)
+            {
+                traceEvent($"click {cmd.Name} ignored");
+                return;
+            }
+
+            engine.Gui.InjectClick(Vector2.Transform(rect.Center, drawn.Value.Transform));
+            pendingGuiClick = cmd.Name;
+            return;
+        }
+
+        Stop(2, $"{source} line {cmd.Line}: there is no button, handler or interface rectangle named '{cmd.Name}' in scene {scene.Name}");
+    }
+
+    private static UiButton? FindByHandler(Scene scene, string handler)
+    {
+        UiButton? hidden = null;
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UiButton b && b.HandlerName == handler)
+            {
+                if (b.IsActive)
+                    return b;
+                hidden ??= b;
+            }
+        }
+
+        return hidden;
+    }
+
+    private static Rect? FindRectField(Scene scene, string name)
+    {
+        Rect? hidden = null;
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            var field = b.GetType().GetField(name, BindingFlags.Instance | BindingFlags.Public);
+            if (field?.FieldType != typeof(Rect))
+                continue;
+            var rect = (Rect)field.GetValue(b)!;
+            if (b.IsActive)
+                return rect;
+            hidden ??= rect;
+        }
+
+        return hidden;
+    }
+
+    private GuiDrawItem? FindDrawnButton(Rect rect)
+    {
+        var items = engine.Gui.DrawList;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].Kind == GuiItemKind.Button && items[i].Rect == rect)
+                return items[i];
+        }
+
+        return null;
+    }
+
+    private bool Check(ScriptCommand cmd, bool ok, string failure)
+    {
+        if (!ok)
+            Stop(1, $"{source} line {cmd.Line}: {failure}");
+        return ok;
+    }
+
+    private void Stop(int code, string? message)
+    {
+        if (ShouldStop && ExitCode != 0)
+            return;
+        ShouldStop = true;
+        ExitCode = code;
+        if (message is not null)
+            errors.WriteLine(message);
+    }
+
+    private static string Bool(bool b) => b ? "true" : "false";
+
+    internal static string Format(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

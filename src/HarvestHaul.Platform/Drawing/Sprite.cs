@@ -1,0 +1,54 @@
+namespace HarvestHaul.Platform.Drawing;
+
+public enum SpriteIcon
+{
+    None,
+    Lock,
+    Star,
+    Play,
+    Back,
+    Close,
+    Snowflake,
+    Palm,
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A picture described in code and painted by the renderer once (at start-up or first use):
+/// a rounded, gradient-filled plate with an optional border, icon and words baked in.
+/// Two sprites are the same picture only when they are the same object.
+/// </summary>
+public sealed class Sprite
+{
+    public required string Name { get; init; }
+    public int Width { get; init; } = 256;
+    public int Height { get; init; } = 96;
+    public Rgba Top { get; init; } = Rgba.White;
+    public Rgba Bottom { get; init; } = Rgba.White;
+    public Rgba Border { get; init; } = Rgba.Transparent;
+    public float BorderWidth { get; init; }
+
+    /// <summary>Corner radius as a fraction (0..1) of half the shorter side.</summary>
+    public float Roundness { get; init; } = 0.35f;
+
+    public string Text { get; init; } = "";
+    public Rgba TextColor { get; init; } = Rgba.White;
+
+    /// <summary>Text height as a fraction of the sprite's height.</summary>
+    public float TextSize { get; init; } = 0.42f;
+
+    public TextAlign Align { get; init; } = TextAlign.Center;
+    public SpriteIcon Icon { get; init; }
+    public Rgba IconColor { get; init; } = Rgba.White;
+
+    /// <summary>Draws a soft drop shadow under the plate.</summary>
+    public bool Shadow { get; init; } = true;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,100 @@
+using HarvestHaul.Platform.Ads;
+using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Input;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Storage;
+using HarvestHaul.Platform.Timing;
+
+namespace HarvestHaul.Platform.Objects;
+
+/// <summary>
+/// Base of every game component. The engine calls the hooks in this order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/> once, when the object's scene has been built (or at once when added later), before anything in the scene starts;</item>
+/// <item><see cref="OnEnabled"/> whenever the behaviour becomes active (and at creation when it is);</item>
+/// <item><see cref="OnStarted"/> once, at the start of the first frame in which it is active, lowest <see cref="StartOrder"/> first, then in scene order;</item>
+/// <item>per frame: <see cref="OnPhysicsStep"/> for each physics step, contacts, <see cref="OnFrame"/>, sequences and delayed calls, <see cref="OnInterfacePass"/>;</item>
+/// <item><see cref="OnDisabled"/> when switched off or destroyed.</item>
+/// </list>
+/// <see cref="OnFocusChanged"/> comes with the input of a frame. A hook that throws is logged and the frame goes on.
+/// </summary>
+public abstract class Behaviour
+{
+    public SceneObject Object { get; internal set; } = null!;
+
+    /// <summary>A behaviour that is not enabled gets no frame hooks; its object may still be active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            bool was = IsActive;
+            enabled = value;
+            if (Object is not null && was != IsActive)
+                Object.Scene.OnActivationChanged(this, IsActive);
+        }
+    }
+
+    private bool enabled = true;
+
+    /// <summary>Behaviours with a lower value start before the others of their scene.</summary>
+    public virtual int StartOrder => 0;
+
+    public bool IsActive => enabled && Object is not null && Object.ActiveInHierarchy;
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledNotified { get; set; }
+
+    public Engine Engine => Object.Scene.Engine;
+    protected GameTime Time => Engine.Time;
+    protected ProgressStore Store => Engine.Store;
+    protected SceneManager Scenes => Engine.Scenes;
+    protected AppServices App => Engine.App;
+    protected IAdvertising Ads => Engine.Ads;
+    protected InputState Input => Engine.Input;
+    protected GameLog Log => Engine.Log;
+
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnStarted() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnTriggerContact(SceneObject other) { }
+    protected virtual void OnCollision(SceneObject other) { }
+    protected virtual void OnInterfacePass(Gui.Gui gui) { }
+    protected virtual void OnFocusChanged(bool focused) { }
+    protected virtual void OnAnimationUpdate() { }
+
+    /// <summary>The one place the engine calls a hook from, so it can guard them all alike.</summary>
+    internal void Run(Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.Created: OnCreated(); break;
+            case Hook.Enabled: OnEnabled(); break;
+            case Hook.Disabled: OnDisabled(); break;
+            case Hook.Started: OnStarted(); break;
+            case Hook.Frame: OnFrame(); break;
+            case Hook.PhysicsStep: OnPhysicsStep(); break;
+            case Hook.FocusGained: OnFocusChanged(true); break;
+            case Hook.FocusLost: OnFocusChanged(false); break;
+            case Hook.AnimationUpdate: OnAnimationUpdate(); break;
+        }
+    }
+
+    internal void RunInterfacePass(Gui.Gui gui) => OnInterfacePass(gui);
+
+    /// <summary>Starts a timed sequence on this behaviour's object; it runs to its first wait at once and ends with the object.</summary>
+    protected Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
+
+    /// <summary>Calls this behaviour's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/> of game time.</summary>
+    protected void CallLater(string methodName, float seconds) => Engine.Sequences.CallLater(this, methodName, seconds);
+
+    /// <summary>Destroys <paramref name="target"/> at the end of the frame in which <paramref name="seconds"/> of game time have passed.</summary>
+    protected void Destroy(SceneObject target, float seconds = 0f) => target.Scene.DestroyLater(target, seconds);
+
+    public override string ToString() => $"{Object?.Name}/{GetType().Name}";
+}

@@ -1,0 +1,239 @@
+using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Objects;
+
+namespace HarvestHaul.Platform.Scenes;
+
+/// <summary>The running set of objects of one entry of the build list. Created and destroyed by <see cref="SceneManager"/>.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> objects = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> startQueue = [];
+    private readonly List<(SceneObject Target, double DueAt)> removals = [];
+    private readonly Comparison<Behaviour> byStartOrder;
+
+    internal Scene(Engine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+        byStartOrder = (a, b) =>
+        {
+            int c = a.StartOrder.CompareTo(b.StartOrder);
+            return c != 0 ? c : behaviours.IndexOf(a).CompareTo(behaviours.IndexOf(b));
+        };
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public bool IsBuilt { get; private set; }
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Every object of the scene, in creation (scene) order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Every behaviour of the scene, in scene order.</summary>
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        if (IsUnloaded)
+            throw new InvalidOperationException($"scene '{Name}' has been unloaded");
+        var obj = new SceneObject(this, name);
+        objects.Add(obj);
+        if (parent is not null)
+            obj.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>The first active object with this name, or null. Inactive objects are not found.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.ActiveInHierarchy && string.Equals(o.Name, name, StringComparison.Ordinal))
+                return o;
+        }
+
+        return null;
+    }
+
+    /// <summary>An object with this name, active or not, an active one first (the script's lookup).</summary>
+    public SceneObject? FindAny(string name)
+    {
+        SceneObject? inactive = null;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !string.Equals(o.Name, name, StringComparison.Ordinal))
+                continue;
+            if (o.ActiveInHierarchy)
+                return o;
+            inactive ??= o;
+        }
+
+        return inactive;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.ActiveInHierarchy && string.Equals(o.Tag, tag, StringComparison.Ordinal))
+                return o;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first behaviour of type <typeparamref name="T"/> in scene order, active or not.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is T t)
+                return t;
+        }
+
+        return null;
+    }
+
+    internal void Register(Behaviour behaviour)
+    {
+        behaviours.Add(behaviour);
+        if (IsBuilt)
+            Create(behaviour);
+    }
+
+    /// <summary>Called once the builder has filled the scene: OnCreated for everything, then OnEnabled for what is active.</summary>
+    internal void FinishBuild()
+    {
+        IsBuilt = true;
+        for (int i = 0; i < behaviours.Count; i++)
+            Engine.Call(behaviours[i], Hook.Created);
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            b.Created = true;
+            if (b.IsActive && !b.EnabledNotified)
+            {
+                b.EnabledNotified = true;
+                Engine.Call(b, Hook.Enabled);
+            }
+        }
+    }
+
+    private void Create(Behaviour b)
+    {
+        b.Created = true;
+        Engine.Call(b, Hook.Created);
+        if (b.IsActive && !b.EnabledNotified)
+        {
+            b.EnabledNotified = true;
+            Engine.Call(b, Hook.Enabled);
+        }
+    }
+
+    internal void OnActivationChanged(Behaviour b, bool active)
+    {
+        if (!b.Created || !IsBuilt)
+            return;
+        active &= b.Enabled;
+        if (active == b.EnabledNotified)
+            return;
+        b.EnabledNotified = active;
+        Engine.Call(b, active ? Hook.Enabled : Hook.Disabled);
+    }
+
+    /// <summary>OnStarted for every active behaviour not yet started, lowest start order first.</summary>
+    internal void StartPending()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started && b.IsActive)
+                startQueue.Add(b);
+        }
+
+        if (startQueue.Count == 0)
+            return;
+        if (startQueue.Count > 1)
+            startQueue.Sort(byStartOrder);
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            if (b.Started || !b.IsActive)
+                continue;
+            b.Started = true;
+            Engine.Call(b, Hook.Started);
+        }
+
+        startQueue.Clear();
+    }
+
+    internal void DestroyLater(SceneObject target, float seconds)
+    {
+        if (target.Scene != this || target.IsDestroyed)
+            return;
+        removals.Add((target, Engine.Time.Time + Math.Max(0f, seconds)));
+    }
+
+    /// <summary>Removes the objects whose delayed removal is due.</summary>
+    internal void ApplyRemovals()
+    {
+        if (removals.Count == 0)
+            return;
+        for (int i = 0; i < removals.Count; i++)
+        {
+            var (target, due) = removals[i];
+            if (!target.IsDestroyed && Engine.Time.Time + 1e-6 >= due)
+                DestroyNow(target);
+        }
+
+        removals.RemoveAll(static r => r.Target.IsDestroyed);
+    }
+
+    private void DestroyNow(SceneObject target)
+    {
+        for (int i = target.Children.Count - 1; i >= 0; i--)
+            DestroyNow(target.Children[i]);
+        for (int i = 0; i < target.Components.Count; i++)
+        {
+            var b = target.Components[i];
+            if (b.EnabledNotified)
+            {
+                b.EnabledNotified = false;
+                Engine.Call(b, Hook.Disabled);
+            }
+        }
+
+        target.IsDestroyed = true;
+        target.DetachForDestroy();
+        objects.Remove(target);
+        behaviours.RemoveAll(b => b.Object == target);
+    }
+
+    /// <summary>Destroys everything: the scene is being replaced.</summary>
+    internal void Unload()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.EnabledNotified)
+            {
+                b.EnabledNotified = false;
+                Engine.Call(b, Hook.Disabled);
+            }
+        }
+
+        for (int i = 0; i < objects.Count; i++)
+            objects[i].IsDestroyed = true;
+        objects.Clear();
+        behaviours.Clear();
+        removals.Clear();
+        IsUnloaded = true;
+    }
+}

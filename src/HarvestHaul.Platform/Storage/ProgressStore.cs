@@ -1,0 +1,328 @@
+using System.Collections.ObjectModel;
+using System.Globalization;
+using System.Text.Json;
+
+namespace HarvestHaul.Platform.Storage;
+
+/// <summary>
+/// The player's progress: named whole numbers held in memory and written back to a JSON object
+/// file (key -> integer) when something changed. The constructor loads the file; a damaged file is
+/// moved aside next to it, never overwritten, and whatever could be read from it is kept.
+/// </summary>
+public sealed class ProgressStore
+{
+    public const string FileName = "progress.json";
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, NewLine = "\n" };
+
+    private readonly Dictionary<string, int> entries = new(StringComparer.Ordinal);
+    private readonly string? filePath;
+    private readonly Action<string> log;
+    private readonly TimeProvider clock;
+
+    // False when a damaged file could not be set aside: writing would destroy the only copy.
+    private bool writeBack = true;
+    private bool dirty;
+
+    /// <summary>Loads <paramref name="filePath"/> if it exists; a null path keeps the record in memory only.</summary>
+    public ProgressStore(string? filePath, Action<string> log)
+        : this(filePath, log, TimeProvider.System)
+    {
+    }
+
+    internal ProgressStore(string? filePath, Action<string> log, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
+        this.filePath = filePath;
+        this.log = log;
+        this.clock = clock;
+        Entries = new ReadOnlyDictionary<string, int>(entries);
+        if (filePath is not null)
+            Load(filePath);
+    }
+
+    /// <summary>Raised with the key and its new value after a write that changed it.</summary>
+    public event Action<string, int>? Changed;
+
+    public IReadOnlyDictionary<string, int> Entries { get; }
+
+    /// <summary>True when the record holds changes the file does not have yet.</summary>
+    public bool IsDirty => dirty;
+
+    /// <summary>Same as the constructor: loads the file, which may be missing or damaged.</summary>
+    public static ProgressStore Open(string filePath, Action<string> log) => new(filePath, log);
+
+    /// <summary>$XDG_DATA_HOME/harvest-haul when that is an absolute path, else ~/.local/share/harvest-haul.</summary>
+    public static string DefaultDataDirectory()
+    {
+        string? data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data) || !Path.IsPathRooted(data))
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(data, "harvest-haul");
+    }
+
+    /// <summary>The value under <paramref name="key"/>, 0 when there is none.</summary>
+    public int Get(string key) => entries.TryGetValue(key, out int value) ? value : 0;
+
+    public void Set(string key, int value)
+    {
+        if (Get(key) == value)
+            return;
+        entries[key] = value;
+        dirty = true;
+        Changed?.Invoke(key, value);
+    }
+
+    /// <summary>Writes the record back if it changed. Called every frame, so a clean store returns at once.</summary>
+    public void Flush()
+    {
+        if (!dirty)
+            return;
+        if (filePath is null || !writeBack)
+        {
+            dirty = false;
+            return;
+        }
+        string? failure = TryWrite(filePath, entries);
+        if (failure is null)
+            dirty = false;
+        else
+            log($"progress: cannot save {filePath} ({failure}); will try again");
+    }
+
+    /// <summary>
+    /// Forgets every entry (Changed reports each one that was not 0). A file-backed store first keeps
+    /// a copy of its file, as <see cref="ResetFile(string, Action{string})"/> does, then writes an empty record.
+    /// </summary>
+    public void Reset()
+    {
+        string[] cleared = [.. entries.Where(e => e.Value != 0).Select(e => e.Key).Order(StringComparer.Ordinal)];
+        if (filePath is not null && writeBack && File.Exists(filePath))
+        {
+            var (copy, replaced) = ResetCore(filePath, log, clock);
+            if (copy is null)
+                return; // nothing was copied, so nothing is thrown away
+            entries.Clear();
+            dirty = !replaced;
+        }
+        else
+        {
+            // No file to keep: an empty record and a missing file read the same.
+            entries.Clear();
+            dirty = false;
+        }
+        foreach (string key in cleared)
+            Changed?.Invoke(key, 0);
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file as "&lt;name&gt;.reset-&lt;UTC time&gt;" and replaces it with an empty record.
+    /// Returns the copy's path, or null when there was no file or no copy could be made (the file is then left alone).
+    /// </summary>
+    public static string? ResetFile(string filePath, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!File.Exists(filePath))
+        {
+            log($"progress: no saved progress at {filePath}; nothing to reset");
+            return null;
+        }
+        return ResetCore(filePath, log, TimeProvider.System).Copy;
+    }
+
+    private static (string? Copy, bool Replaced) ResetCore(string filePath, Action<string> log, TimeProvider clock)
+    {
+        string? copy = SetAside(filePath, "reset", clock, move: false, out string? failure);
+        if (copy is null)
+        {
+            log($"progress: cannot keep a copy of {filePath} ({failure}); progress was not reset");
+            return (null, false);
+        }
+        failure = TryWrite(filePath, []);
+        log(failure is null
+            ? $"progress: reset {filePath}; the old progress is kept in {copy}"
+            : $"progress: kept the old progress in {copy} but cannot empty {filePath} ({failure})");
+        return (copy, failure is null);
+    }
+
+    private void Load(string path)
+    {
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path))
+                return;
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            KeepDamaged(path, $"cannot be read: {ex.Message}");
+            return;
+        }
+        string? damage = Parse(data, entries);
+        if (damage is not null)
+            KeepDamaged(path, damage);
+    }
+
+    private void KeepDamaged(string path, string damage)
+    {
+        string? copy = SetAside(path, "bad", clock, move: true, out string? failure);
+        string kept = entries.Count switch
+        {
+            0 => "nothing in it could be used",
+            1 => "kept the 1 entry that could be read",
+            int n => $"kept the {n.ToString(CultureInfo.InvariantCulture)} entries that could be read",
+        };
+        if (copy is not null)
+        {
+            // The file is gone or copied, so the next write-back starts a fresh one with what was saved.
+            dirty = true;
+            log($"progress: {path} is damaged ({damage}); moved it to {copy}, {kept}");
+        }
+        else
+        {
+            writeBack = false;
+            log($"progress: {path} is damaged ({damage}) and cannot be set aside ({failure}); {kept}, and progress will not be saved this session");
+        }
+    }
+
+    /// <summary>
+    /// Reads a record into <paramref name="into"/>, keeping every entry that reads as a whole number
+    /// before any break in the file. Returns what is wrong with the file, or null when nothing is.
+    /// </summary>
+    internal static string? Parse(ReadOnlySpan<byte> data, Dictionary<string, int> into)
+    {
+        if (data.StartsWith("\uFEFF"u8))
+            data = data[3..];
+        if (data.Trim(" \t\r\n"u8).IsEmpty)
+            return "it is empty";
+
+        var reader = new Utf8JsonReader(data);
+        string? firstBadEntry = null;
+        try
+        {
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
+                return "it is not a JSON object";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                string? problem = null;
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                {
+                    reader.Skip();
+                    problem = "is not a number";
+                }
+                else if (reader.TokenType != JsonTokenType.Number)
+                    problem = "is not a number";
+                else if (!reader.TryGetInt32(out int value))
+                    problem = "is not a whole number in the 32-bit range";
+                else if (!into.TryAdd(key, value))
+                    problem = "appears more than once, the first is kept";
+
+                if (problem is not null)
+                    firstBadEntry ??= $"\"{key}\" {problem}";
+            }
+            // Anything after the closing brace makes the reader throw.
+            while (reader.Read())
+            {
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            return $"it is not valid JSON: {ReaderMessage(ex)}";
+        }
+        return firstBadEntry;
+    }
+
+    // The reader's own position note counts from 0; people count lines from 1.
+    private static string ReaderMessage(Exception ex)
+    {
+        string message = ex.Message;
+        int note = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (note < 0 || ex is not JsonException { LineNumber: long line })
+            return message;
+        return $"{message[..note].TrimEnd('.')} (line {(line + 1).ToString(CultureInfo.InvariantCulture)})";
+    }
+
+    /// <summary>
+    /// Moves or copies <paramref name="path"/> to "&lt;path&gt;.&lt;tag&gt;-yyyyMMdd-HHmmss", adding "-1", "-2"...
+    /// when that name is taken. A move that fails falls back to a copy. Returns the new path, or null.
+    /// </summary>
+    private static string? SetAside(string path, string tag, TimeProvider clock, bool move, out string? failure)
+    {
+        string stem = $"{path}.{tag}-{clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        failure = null;
+        for (int n = 0; n < 1000; n++)
+        {
+            string name = n == 0 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+            if (File.Exists(name) || Directory.Exists(name))
+                continue;
+            try
+            {
+                if (move)
+                {
+                    try
+                    {
+                        File.Move(path, name, overwrite: false);
+                        return name;
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException && !File.Exists(name))
+                    {
+                        // Fall through to a copy: a kept copy is all that matters.
+                    }
+                }
+                File.Copy(path, name, overwrite: false);
+                return name;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                failure = ex.Message;
+                if (!File.Exists(name))
+                    return null;
+                // Someone took the name between the check and the move: try the next one.
+            }
+        }
+        failure ??= "every name for the copy is taken";
+        return null;
+    }
+
+    /// <summary>Writes the record to a temporary file, syncs it to the device, then renames it over the file.</summary>
+    private static string? TryWrite(string path, Dictionary<string, int> record)
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                {
+                    writer.WriteStartObject();
+                    foreach (string key in record.Keys.Order(StringComparer.Ordinal))
+                        writer.WriteNumber(key, record[key]);
+                    writer.WriteEndObject();
+                }
+                stream.WriteByte((byte)'\n');
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+            }
+            return ex.Message;
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using HarvestHaul.Platform.Input;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Scenes;
+
+namespace HarvestHaul.Platform.Ui;
+
+public enum ClickResult
+{
+    Clicked,
+    NotInteractable,
+    NotShown,
+    Blocked,
+}
+
+/// <summary>Hit-testing and clicks of the retained interface: a press and a release on the same button call its handler.</summary>
+public sealed class UiSystem
+{
+    private readonly ScreenInfo screen;
+    private readonly List<UiButton> buttons = [];
+    private UiButton? pressed;
+    private Scene? cachedFor;
+    private int cachedCount = -1;
+
+    internal UiSystem(ScreenInfo screen) => this.screen = screen;
+
+    /// <summary>The topmost shown modal panel, or null; only its own buttons take clicks.</summary>
+    public UiPanel? TopModal(Scene scene)
+    {
+        UiPanel? top = null;
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UiPanel { Modal: true } panel && panel.IsActive)
+                top = panel;
+        }
+
+        return top;
+    }
+
+    /// <summary>Why a click on this button would or would not reach its handler.</summary>
+    public ClickResult CanClick(UiButton button)
+    {
+        if (!button.IsActive)
+            return ClickResult.NotShown;
+        if (!button.Interactable)
+            return ClickResult.NotInteractable;
+        var modal = TopModal(button.Object.Scene);
+        if (modal is not null && !button.Object.IsDescendantOf(modal.Object))
+            return ClickResult.Blocked;
+        return ClickResult.Clicked;
+    }
+
+    /// <summary>Clicks a button as a pointer would, through the same checks.</summary>
+    public ClickResult Click(UiButton button, Engine engine)
+    {
+        var result = CanClick(button);
+        if (result == ClickResult.Clicked && button.Handler is { } handler)
+            engine.Guard(button, handler);
+        return result;
+    }
+
+    internal void ProcessPointer(Scene scene, InputState input, Engine engine)
+    {
+        RefreshButtons(scene);
+        var hit = HitTest(scene, input.Pointer);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            b.Hovered = b == hit;
+            b.Pressed = b == pressed && b == hit && input.PointerDown;
+        }
+
+        if (input.PointerPressed)
+        {
+            pressed = hit;
+            if (hit is not null)
+                hit.Pressed = true;
+        }
+        else if (input.PointerReleased)
+        {
+            var target = pressed;
+            pressed = null;
+            if (target is not null && target == hit)
+                Click(target, engine);
+        }
+    }
+
+    /// <summary>The topmost clickable button under a pixel, or null.</summary>
+    public UiButton? HitTest(Scene scene, Vector2 pixel)
+    {
+        RefreshButtons(scene);
+        var modal = TopModal(scene);
+        UiButton? top = null;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (!b.IsActive || !b.Interactable)
+                continue;
+            if (modal is not null && !b.Object.IsDescendantOf(modal.Object))
+                continue;
+            var rect = b.Object.GetComponent<UiRect>();
+            if (rect is not null && rect.Resolve(screen).Contains(pixel))
+                top = b;
+        }
+
+        return top;
+    }
+
+    internal void Reset()
+    {
+        pressed = null;
+        buttons.Clear();
+        cachedFor = null;
+        cachedCount = -1;
+    }
+
+    // Buttons in draw order: a later one lies over an earlier one.
+    private void RefreshButtons(Scene scene)
+    {
+        if (scene == cachedFor && scene.Behaviours.Count == cachedCount)
+            return;
+        cachedFor = scene;
+        cachedCount = scene.Behaviours.Count;
+        buttons.Clear();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Parent is null)
+                Collect(objects[i]);
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        var b = obj.GetComponent<UiButton>();
+        if (b is not null)
+            buttons.Add(b);
+        for (int i = 0; i < obj.Children.Count; i++)
+            Collect(obj.Children[i]);
+    }
+}

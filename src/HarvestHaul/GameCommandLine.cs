@@ -1,0 +1,162 @@
+using System.CommandLine;
+using System.Diagnostics;
+using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Scenes;
+using HarvestHaul.Hosting;
+using HarvestHaul.Platform;
+using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Automation;
+using HarvestHaul.Platform.Storage;
+
+namespace HarvestHaul;
+
+/// <summary>The command line: start the game, or run it headless, scripted, traced or benchmarked.</summary>
+internal static class GameCommandLine
+{
+    public const int ExitBadUsage = 2;
+
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio, at a fixed frame time." };
+    private static readonly Option<int> FrameRate = new("--frame-rate") { Description = "Frames per second of a headless run (default 60).", DefaultValueFactory = _ => 60 };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the progress file (default $XDG_DATA_HOME/harvest-haul)." };
+    private static readonly Option<string?> SettingsFile = new("--settings") { Description = "Settings file (default $XDG_CONFIG_HOME/harvest-haul/settings.json)." };
+    private static readonly Option<string?> StartScene = new("--scene") { Description = "Start at this scene of the build list instead of the boot scene." };
+    private static readonly Option<string?> ScriptFile = new("--script") { Description = "Play a script of inputs and checks; the exit code tells how it went." };
+    private static readonly Option<bool> Trace = new("--trace") { Description = "Print one line per game event to standard output." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Frames to run before the screenshot, the end of a headless run, or of a benchmark." };
+    private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
+    private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
+    private static readonly Option<bool> ResetProgress = new("--reset-progress") { Description = "Empty the progress record, keeping a copy of the old file." };
+
+    public static int Run(string[] args)
+    {
+        var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, Json, ResetProgress })
+            root.Options.Add(option);
+        root.SetAction(Start);
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine($"harvest-haul: {error.Message}");
+            Console.Error.WriteLine("harvest-haul: see --help");
+            return ExitBadUsage;
+        }
+
+        return parsed.Invoke();
+    }
+
+    private static int Start(ParseResult options)
+    {
+        var started = Stopwatch.StartNew();
+        bool headless = options.GetValue(Headless);
+        int frameRate = options.GetValue(FrameRate);
+        string? screenshot = options.GetValue(Screenshot);
+        int? frames = options.GetValue(Frames);
+        string? benchmark = options.GetValue(Benchmark);
+        if (frameRate is < 1 or > 1000)
+            return Usage("--frame-rate must be 1..1000");
+        if (frames is < 1)
+            return Usage("--frames must be 1 or more");
+        if (screenshot is not null && headless)
+            return Usage("--screenshot needs a window; leave out --headless");
+        if (screenshot is not null && frames is null)
+            return Usage("--screenshot needs --frames N");
+        if (benchmark is not null && !Benchmarks.Scenarios.Contains(benchmark))
+            return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
+
+        using var log = new GameLog(Console.Error, GameLog.DefaultPath());
+        var early = new List<string>();
+        log.Written += early.Add;
+
+        var settings = Settings.Load(options.GetValue(SettingsFile) ?? Settings.DefaultPath(), log.Write);
+        string dataDir = options.GetValue(DataDir) ?? ProgressStore.DefaultDataDirectory();
+        string progressPath = Path.Combine(dataDir, ProgressStore.FileName);
+        if (options.GetValue(ResetProgress))
+            ProgressStore.ResetFile(progressPath, log.Write);
+
+        if (benchmark is not null)
+        {
+            log.Written -= early.Add;
+            return Benchmarks.Run(benchmark, frames, options.GetValue(Json), headless, dataDir, settings, log, started);
+        }
+
+        var store = new ProgressStore(progressPath, log.Write);
+        using var engine = new Engine(new EngineOptions
+        {
+            BuildList = GameScenes.Create(new GameArt(), Links(settings)),
+            Store = store,
+            Log = log,
+            UrlOpener = headless ? new NullUrlOpener() : new DesktopUrlOpener(),
+            Ads = new Platform.Ads.HouseAds(settings.HouseAds),
+        });
+        engine.App.MasterVolume = settings.MasterVolume;
+
+        string? sceneName = options.GetValue(StartScene);
+        if (sceneName is not null && engine.Scenes.BuildList.IndexOf(sceneName) < 0)
+            return Usage($"there is no scene named '{sceneName}'; the scenes are: {string.Join(", ", engine.Scenes.BuildList.Names)}");
+
+        TraceWriter? trace = null;
+        if (options.GetValue(Trace))
+        {
+            trace = new TraceWriter(Console.Out, engine.Time);
+            trace.Attach(engine);
+            log.Written -= early.Add;
+            foreach (string line in early)
+                trace.Emit("log " + line);
+        }
+        else
+        {
+            log.Written -= early.Add;
+        }
+
+        IRunControl? control = null;
+        string? scriptPath = options.GetValue(ScriptFile);
+        if (scriptPath is not null)
+        {
+            IReadOnlyList<ScriptCommand> commands;
+            try
+            {
+                commands = Script.Load(scriptPath);
+            }
+            catch (ScriptException ex)
+            {
+                Console.Error.WriteLine($"harvest-haul: {ex.Message}");
+                return ExitBadUsage;
+            }
+
+            var player = new ScriptPlayer(engine, commands, scriptPath, Console.Error, e => trace?.Emit(e), hasWindow: !headless);
+            engine.AddInputSource(player);
+            control = player;
+        }
+        else if (screenshot is not null)
+        {
+            control = new ScreenshotControl(engine, screenshot, frames!.Value, Console.Error);
+        }
+
+        int exit;
+        try
+        {
+            engine.Start(sceneName);
+            exit = headless
+                ? HeadlessRunner.Run(engine, 1.0 / frameRate, control, scriptPath is null ? frames ?? 0 : 0)
+                : WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync, "Harvest Haul", settings.HouseAds), control);
+        }
+        finally
+        {
+            trace?.Flush();
+        }
+
+        return exit;
+    }
+
+    internal static PageLinks Links(Settings s) =>
+        new(s.RateUsUrl, s.MoreGamesUrl, s.CrossPromoOneUrl, s.CrossPromoTwoUrl, s.PrivacyPolicyUrl);
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine($"harvest-haul: {message}");
+        return ExitBadUsage;
+    }
+}

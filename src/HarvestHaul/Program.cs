@@ -1,0 +1,3 @@
+using HarvestHaul;
+
+return GameCommandLine.Run(args);
