@@ -145,7 +145,7 @@ internal static class GameCommandLine
         }
         finally
         {
-            trace?.Flush();
+            trace?.Finish();
         }
 
         return exit;

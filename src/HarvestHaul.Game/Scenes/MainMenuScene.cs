@@ -71,6 +71,7 @@ public static class MainMenuScene
         var fill = UiBuilder.Image(scene, "LoadingBarFill", track.Object, UiRect.Fill(4f), art.BarFill);
         UiBuilder.Text(scene, "LoadingTip", loadingCard, UiBuilder.At(0.5f, 1f, 0f, -50f, 660f, 40f), "Tip: brake gently, the load slides forward.", 28f, Palette.InkSoft);
         loading.AddComponent(new LoadingBar { Fill = fill });
+        loading.SetActive(false);
 
         menu.MainPanel = main;
         menu.sceneSelection = choice;

@@ -112,6 +112,7 @@ public sealed partial class Engine : IDisposable
         }
 
         Ads.Update(Time.UnscaledDeltaTime);
+        Gui.PointerEnabled = !Ads.InterstitialOpen;
         if (Ads.InterstitialOpen)
         {
             // The interstitial covers the window: it takes the clicks and closes on one, or on Esc.
@@ -125,6 +126,7 @@ public sealed partial class Engine : IDisposable
 
         // 2. Starts.
         scene.StartPending();
+        scene.FramesRun++;
 
         // 3. Physics at a fixed step of game time.
         physicsBacklog += Time.DeltaTime;

@@ -63,7 +63,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
             pendingGuiClick = null;
         }
 
-        if (waitingForScreenshot)
+        // A scene fresh from its load has started nothing yet: act on it from its first frame on, as a player would.
+        if (waitingForScreenshot || engine.Scene.FramesRun == 0)
             return;
         var time = engine.Time;
         if (time.RealTime + 1e-9 < waitUntilReal || time.Frame < waitUntilFrame)

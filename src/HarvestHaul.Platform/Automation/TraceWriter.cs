@@ -14,6 +14,7 @@ public sealed class TraceWriter
     private string? pendingEvent;
     private string? pendingPrefix;
     private int pendingCount;
+    private bool quitAsked;
 
     public TraceWriter(TextWriter output, GameTime time)
     {
@@ -33,7 +34,8 @@ public sealed class TraceWriter
         engine.App.VolumeChanged += v => Emit("volume " + Number(v));
         engine.App.QualityChanged += q => Emit("quality " + q.ToString(CultureInfo.InvariantCulture));
         engine.App.UrlOpened += url => Emit("url " + url);
-        engine.App.QuitAsked += () => Emit("quit");
+        // The application ends after the frame that asked: the line comes when the run is over.
+        engine.App.QuitAsked += () => quitAsked = true;
         engine.Scenes.Loaded += scene => Emit("scene " + scene.Name);
         engine.Store.Changed += (key, value) => Emit(string.Create(CultureInfo.InvariantCulture, $"store {key}={value}"));
         engine.Ads.Called += call => Emit("ad " + call);
@@ -52,6 +54,15 @@ public sealed class TraceWriter
         pendingEvent = evt;
         pendingPrefix = string.Create(CultureInfo.InvariantCulture, $"t={time.RealTime:0.000} f={time.Frame} ");
         pendingCount = 1;
+    }
+
+    /// <summary>The end of the run: "quit" if the game asked for it, and the last held line.</summary>
+    public void Finish()
+    {
+        if (quitAsked)
+            Emit("quit");
+        quitAsked = false;
+        Flush();
     }
 
     /// <summary>Writes the line held back for collapsing.</summary>

@@ -69,7 +69,7 @@ public sealed class Gui
             return true;
         }
 
-        if (!input.PointerReleased)
+        if (!PointerEnabled || !input.PointerReleased)
             return false;
         if (!rect.Contains(ToInterface(input.Pointer)) || !rect.Contains(ToInterface(input.PressOrigin)))
             return false;
@@ -82,6 +82,9 @@ public sealed class Gui
 
     /// <summary>True when the last input pass handed an injected click to a button.</summary>
     public bool LastInjectedClickTaken { get; private set; }
+
+    /// <summary>False while something covers the interface (an interstitial): buttons then see no clicks.</summary>
+    internal bool PointerEnabled { get; set; } = true;
 
     internal void BeginPass(GuiPass pass, InputState state, int width, int height)
     {

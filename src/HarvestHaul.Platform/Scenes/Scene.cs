@@ -30,6 +30,9 @@ public sealed class Scene
     public bool IsBuilt { get; private set; }
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Frames this scene has run; 0 until its first frame has started its behaviours.</summary>
+    public long FramesRun { get; internal set; }
+
     /// <summary>Every object of the scene, in creation (scene) order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 

@@ -1,0 +1,149 @@
+using System.Numerics;
+using HarvestHaul.Platform.Input;
+using Raylib_cs;
+using PadButton = HarvestHaul.Platform.Input.GamepadButton;
+using RaylibPad = Raylib_cs.GamepadButton;
+
+namespace HarvestHaul.Hosting;
+
+/// <summary>
+/// The window's devices as the game's input: the keys it knows, the mouse as the pointer, gamepad 0,
+/// the accelerometer simulated by the mouse's offset from the window's centre, and focus changes.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private const int Pad = 0;
+    private const float StickDeadZone = 0.15f;
+    private static readonly KeyboardKey[] Keys = MapKeys();
+    private static readonly RaylibPad[] Buttons = MapButtons();
+    private bool focused = true;
+    private bool leftTriggerSeen;
+    private bool rightTriggerSeen;
+
+    public void Poll(InputState state)
+    {
+        for (int i = 1; i < Keys.Length; i++)
+            state.SetKey((Key)i, Keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[i]));
+
+        // The pointer in render pixels, the space the interface is laid out in.
+        int renderWidth = Raylib.GetRenderWidth();
+        float sx = renderWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition() * new Vector2(sx, sy);
+        state.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.Tilt = Tilt(mouse.X, renderWidth);
+
+        PollGamepad(state);
+
+        bool now = Raylib.IsWindowFocused();
+        if (now != focused)
+        {
+            focused = now;
+            state.FocusChange = now;
+        }
+    }
+
+    /// <summary>The simulated tilt: the pointer's offset from the centre over half the width, -1..1.</summary>
+    internal static float Tilt(float pointerX, int width)
+    {
+        float half = Math.Max(1, width) * 0.5f;
+        return Math.Clamp((pointerX - half) / half, -1f, 1f);
+    }
+
+    /// <summary>A trigger as 0..1. Raylib reports -1..1, but some pads read 0 until first pressed, which must not count as half a press.</summary>
+    internal static float Trigger(float axis, ref bool seenAtRest)
+    {
+        if (axis < -0.5f)
+            seenAtRest = true;
+        return seenAtRest ? Math.Clamp((axis + 1f) * 0.5f, 0f, 1f) : Math.Clamp(axis, 0f, 1f);
+    }
+
+    internal static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, y);
+        return v.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : Vector2.Clamp(v, -Vector2.One, Vector2.One);
+    }
+
+    private void PollGamepad(InputState state)
+    {
+        if (!Raylib.IsGamepadAvailable(Pad))
+        {
+            state.LeftStick = Vector2.Zero;
+            state.LeftTrigger = 0f;
+            state.RightTrigger = 0f;
+            for (int i = 0; i < Buttons.Length; i++)
+                state.SetButton((PadButton)i, false);
+            return;
+        }
+
+        state.LeftStick = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        state.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger), ref leftTriggerSeen);
+        state.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger), ref rightTriggerSeen);
+        for (int i = 0; i < Buttons.Length; i++)
+            state.SetButton((PadButton)i, Raylib.IsGamepadButtonDown(Pad, Buttons[i]));
+    }
+
+    private static KeyboardKey[] MapKeys()
+    {
+        var keys = Enum.GetValues<Key>();
+        var map = new KeyboardKey[keys.Length];
+        foreach (var key in keys)
+        {
+            map[(int)key] = key switch
+            {
+                Key.W => KeyboardKey.W,
+                Key.A => KeyboardKey.A,
+                Key.S => KeyboardKey.S,
+                Key.D => KeyboardKey.D,
+                Key.G => KeyboardKey.G,
+                Key.M => KeyboardKey.M,
+                Key.C => KeyboardKey.C,
+                Key.P => KeyboardKey.P,
+                Key.R => KeyboardKey.R,
+                Key.N => KeyboardKey.N,
+                Key.Up => KeyboardKey.Up,
+                Key.Down => KeyboardKey.Down,
+                Key.Left => KeyboardKey.Left,
+                Key.Right => KeyboardKey.Right,
+                Key.Space => KeyboardKey.Space,
+                Key.Enter => KeyboardKey.Enter,
+                Key.Escape => KeyboardKey.Escape,
+                Key.Backspace => KeyboardKey.Backspace,
+                Key.Tab => KeyboardKey.Tab,
+                Key.LeftAlt => KeyboardKey.LeftAlt,
+                Key.RightAlt => KeyboardKey.RightAlt,
+                Key.LeftShift => KeyboardKey.LeftShift,
+                Key.LeftControl => KeyboardKey.LeftControl,
+                Key.F1 => KeyboardKey.F1,
+                Key.F11 => KeyboardKey.F11,
+                Key.F12 => KeyboardKey.F12,
+                _ => KeyboardKey.Null,
+            };
+        }
+
+        return map;
+    }
+
+    private static RaylibPad[] MapButtons()
+    {
+        var buttons = Enum.GetValues<PadButton>();
+        var map = new RaylibPad[buttons.Length];
+        foreach (var button in buttons)
+        {
+            map[(int)button] = button switch
+            {
+                PadButton.A => RaylibPad.RightFaceDown,
+                PadButton.B => RaylibPad.RightFaceRight,
+                PadButton.X => RaylibPad.RightFaceLeft,
+                PadButton.Y => RaylibPad.RightFaceUp,
+                PadButton.LeftBumper => RaylibPad.LeftTrigger1,
+                PadButton.RightBumper => RaylibPad.RightTrigger1,
+                PadButton.Start => RaylibPad.MiddleRight,
+                PadButton.Back => RaylibPad.MiddleLeft,
+                _ => RaylibPad.Unknown,
+            };
+        }
+
+        return map;
+    }
+}

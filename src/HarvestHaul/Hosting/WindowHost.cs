@@ -1,0 +1,261 @@
+using System.Diagnostics;
+using System.Numerics;
+using HarvestHaul.Audio;
+using HarvestHaul.Game.State;
+using HarvestHaul.Platform;
+using HarvestHaul.Platform.Automation;
+using HarvestHaul.Platform.Input;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Rendering;
+using Raylib_cs;
+
+namespace HarvestHaul.Hosting;
+
+/// <summary>How the window opens: its size, fullscreen, vsync, its title and whether house adverts are shown.</summary>
+internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, bool Vsync, string Title, bool HouseAdsShown)
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 800;
+    public const int MinimumWidth = 640;
+    public const int MinimumHeight = 400;
+
+    public static WindowOptions Default { get; } = new(DefaultWidth, DefaultHeight, false, true, "Harvest Haul", true);
+}
+
+/// <summary>
+/// Runs the engine in a desktop window: opens the window and audio, then each frame polls the
+/// window, updates the engine, renders, saves a screenshot when asked, and ends the frame; on the
+/// way out it saves the game and closes everything in reverse order.
+/// </summary>
+internal static class WindowHost
+{
+    private const int FrameCap = 144;
+
+    /// <summary>Runs until the game quits or <paramref name="control"/> says stop; returns the exit code (2 when no window can be opened).</summary>
+    public static int Run(Engine engine, WindowOptions options, IRunControl? control) => Run(engine, options, control, null, null);
+
+    /// <summary>
+    /// The same, reporting each frame's simulation and render times to <paramref name="observer"/> (a benchmark).
+    /// With an observer the frame rate is not capped, so the times are what a frame really costs.
+    /// </summary>
+    public static int Run(Engine engine, WindowOptions options, IRunControl? control, IFrameObserver? observer, Stopwatch? sinceStart)
+    {
+        string? noDisplay = MissingDisplay();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Vsync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        int width = options.Width > 0 ? Math.Max(WindowOptions.MinimumWidth, options.Width) : WindowOptions.DefaultWidth;
+        int height = options.Height > 0 ? Math.Max(WindowOptions.MinimumHeight, options.Height) : WindowOptions.DefaultHeight;
+        Raylib.InitWindow(width, height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("harvest-haul: could not open a window (no usable OpenGL 3.3 display); run it on a desktop or use --headless");
+            return 2;
+        }
+
+        Renderer? renderer = null;
+        SoundBank? sounds = null;
+        bool audio = false;
+        try
+        {
+            Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(options.Vsync || observer is not null ? 0 : FrameCap);
+            audio = OpenAudio(engine);
+            sounds = new SoundBank();
+            renderer = new Renderer(engine);
+            engine.Ads.PlaceholdersShown = options.HouseAdsShown;
+
+            // A script drives the input itself; the real devices would overwrite what it sets.
+            if (control is not IInputSource)
+                engine.AddInputSource(new RaylibInput());
+
+            var fullscreen = new FullscreenToggle();
+            if (options.Fullscreen)
+                fullscreen.Toggle();
+            Loop(engine, control, renderer, sounds, fullscreen, observer, sinceStart);
+        }
+        finally
+        {
+            engine.Shutdown();
+            renderer?.Dispose();
+            sounds?.Dispose();
+            if (audio)
+                Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+
+        return control?.ExitCode ?? 0;
+    }
+
+    /// <summary>Why no window can be opened here, or null when a display is there to open one on.</summary>
+    internal static string? MissingDisplay(Func<string, string?>? environment = null)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        environment ??= Environment.GetEnvironmentVariable;
+        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+            return null;
+        return "harvest-haul: no display found (DISPLAY is not set); run it on a desktop or use --headless";
+    }
+
+    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, SoundBank sounds, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart)
+    {
+        float volume = float.NaN;
+        Scene? scene = engine.Scenes.Current;
+        bool first = true;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+                engine.App.Quit();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                fullscreen.Toggle();
+
+            engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Update(Raylib.GetFrameTime());
+            double simMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+            if (engine.Input.PointerPressed && PointerOverButton(engine))
+                sounds.PlayClick();
+            if (engine.App.MasterVolume != volume)
+            {
+                volume = engine.App.MasterVolume;
+                Raylib.SetMasterVolume(volume);
+            }
+
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(engine);
+            if (control?.PendingScreenshot is { } path)
+            {
+                // Read the frame before the buffers swap, once the batch has reached it.
+                Rlgl.DrawRenderBatchActive();
+                control.ScreenshotDone(path, SaveScreenshot(path));
+            }
+
+            Raylib.EndDrawing();
+            double renderMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            long t2 = Stopwatch.GetTimestamp();
+            engine.EndFrame();
+            simMs += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+            if (observer is not null)
+            {
+                observer.Frame(simMs, renderMs, engine.PhysicsStepsLastFrame);
+                if (first && sinceStart is not null && observer is FrameTimings timings)
+                    timings.FirstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
+            }
+
+            first = false;
+
+            if (!ReferenceEquals(engine.Scenes.Current, scene))
+            {
+                scene = engine.Scenes.Current;
+                if (scene?.Name == SceneNames.LevelComplete)
+                    sounds.PlayChime();
+                else
+                    sounds.PlayWhoosh();
+            }
+
+            if (engine.App.QuitRequested || control?.ShouldStop == true)
+                break;
+        }
+    }
+
+    private static bool OpenAudio(Engine engine)
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            engine.Log.Write($"audio: not available ({ex.Message}); playing silently");
+            return false;
+        }
+
+        if (Raylib.IsAudioDeviceReady())
+            return true;
+        engine.Log.Write("audio: no sound device could be opened; playing silently");
+        return false;
+    }
+
+    private static bool PointerOverButton(Engine engine)
+    {
+        if (engine.Ads.InterstitialOpen || engine.Scenes.Current is not { } scene)
+            return false;
+        if (engine.Ui.HitTest(scene, engine.Input.Pointer) is not null)
+            return true;
+        var items = engine.Gui.DrawList;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == Platform.Gui.GuiItemKind.Button && items[i].Hovered)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Saves the frame being drawn as a PNG; returns why not, or null.</summary>
+    private static string? SaveScreenshot(string path)
+    {
+        try
+        {
+            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory))
+                Directory.CreateDirectory(directory);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                return Raylib.ExportImage(image, path) ? null : $"Raylib could not write {path} (is it a .png path?)";
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>Borderless fullscreen at the monitor's size, back to the window's own size and place after.</summary>
+    private sealed class FullscreenToggle
+    {
+        private bool on;
+        private Vector2 position;
+        private int width;
+        private int height;
+
+        public void Toggle()
+        {
+            if (!on)
+            {
+                position = Raylib.GetWindowPosition();
+                width = Raylib.GetScreenWidth();
+                height = Raylib.GetScreenHeight();
+                int monitor = Raylib.GetCurrentMonitor();
+                var at = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+                Raylib.SetWindowPosition((int)at.X, (int)at.Y);
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                on = true;
+                return;
+            }
+
+            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition((int)position.X, (int)position.Y);
+            on = false;
+        }
+    }
+}

@@ -1,0 +1,398 @@
+using System.Numerics;
+using HarvestHaul.Game.Content;
+using Raylib_cs;
+
+namespace HarvestHaul.Rendering;
+
+/// <summary>
+/// Paints the farm picture behind the menus into any rectangle, at any size: sky, sun, clouds,
+/// five layers of hills that pan with the clock, the barn and silo, trees, fences, bales and a
+/// tractor hauling hay along the road. Sizes follow the picture's height, places its width.
+/// </summary>
+internal sealed partial class BackdropPainter
+{
+    private const int Layers = 5;
+    private readonly float[] pan = new float[Layers];
+    private BackdropLook look = BackdropLook.For(BackdropTheme.Farm);
+    private float x0, y0, w, h, k, clock;
+
+    public void Paint(BackdropTheme theme, float seconds, Rectangle area, bool vignette = true)
+    {
+        if (area.Width < 2f || area.Height < 2f)
+            return;
+        look = BackdropLook.For(theme);
+        x0 = area.X;
+        y0 = area.Y;
+        w = area.Width;
+        h = area.Height;
+        k = h / 800f;
+        clock = seconds;
+        float sway = MathF.Sin(clock * 0.05f) * 0.32f + MathF.Sin(clock * 0.013f) * 0.12f;
+        for (int i = 0; i < Layers; i++)
+            pan[i] = look.Hills[i].Depth * sway;
+
+        Sky();
+        Sun();
+        Clouds();
+        Birds();
+
+        Hill(0);
+        Haze();
+        Hill(1);
+        FarLayer();
+        Hill(2);
+        MiddleLayer();
+        Hill(3);
+        RoadLayer();
+        Hill(4);
+        Foreground();
+
+        if (look.Snowy)
+            Snowfall();
+        if (vignette)
+            Vignette();
+    }
+
+    // ---- sky ----
+
+    private void Sky()
+    {
+        float split = y0 + h * 0.40f;
+        float low = y0 + h * 0.70f;
+        GradientRect(x0, y0, w, split - y0, look.SkyTop, look.SkyMid);
+        GradientRect(x0, split, w, low - split, look.SkyMid, look.SkyLow);
+        Raylib.DrawRectangleRec(new Rectangle(x0, low, w, y0 + h - low + 1f), look.SkyLow);
+    }
+
+    private void Sun()
+    {
+        var c = new Vector2(x0 + w * 0.77f, y0 + h * 0.25f);
+        float r = 44f * k;
+        float glow = look.SunGlowStrength;
+        var g = look.SunGlow;
+        var clear = Palette.WithAlpha(g, 0);
+
+        // Slow rays behind the glow.
+        int rays = 14;
+        float reach = h * 0.75f;
+        for (int i = 0; i < rays; i++)
+        {
+            float a = clock * 0.03f + i * (MathF.Tau / rays);
+            float spread = 0.045f + 0.02f * Shapes.Hash(i + 31);
+            var tipA = c + new Vector2(MathF.Cos(a - spread), MathF.Sin(a - spread)) * reach;
+            var tipB = c + new Vector2(MathF.Cos(a + spread), MathF.Sin(a + spread)) * reach;
+            Shapes.Tri(c, Palette.WithAlpha(g, (int)(34 * glow)), tipA, clear, tipB, clear);
+        }
+
+        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, r * 6f, Palette.WithAlpha(g, (int)(80 * glow)), clear);
+        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, r * 2.4f, Palette.WithAlpha(look.SunCore, (int)(150 * glow)), Palette.WithAlpha(look.SunCore, 0));
+        Shapes.Disc(c, r * 1.08f, Palette.WithAlpha(look.SunCore, 120));
+        Shapes.Disc(c, r, look.SunCore);
+    }
+
+    private void Clouds()
+    {
+        int n = look.CloudCount;
+        float margin = 260f * k;
+        float span = w + 2f * margin;
+        for (int i = 0; i < n; i++)
+        {
+            float size = 0.65f + 0.6f * Shapes.Hash(i * 7 + 1);
+            float speed = (5f + 9f * Shapes.Hash(i * 7 + 2)) * k;
+            float x = x0 + Shapes.Wrap(Shapes.Hash(i * 7 + 3) * span + clock * speed, span) - margin;
+            float y = y0 + h * (0.07f + 0.30f * Shapes.Hash(i * 7 + 4));
+            Cloud(new Vector2(x, y), size * k);
+        }
+    }
+
+    private void Cloud(Vector2 c, float s)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var color = pass == 0 ? look.CloudShade : look.Cloud;
+            var o = pass == 0 ? new Vector2(4f * s, 7f * s) : Vector2.Zero;
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - 95f * s + o.X, c.Y - 22f * s + o.Y, 190f * s, 44f * s), 1f, 12, color);
+            Shapes.Disc(c + o + new Vector2(-52f * s, -16f * s), 34f * s, color);
+            Shapes.Disc(c + o + new Vector2(-4f * s, -34f * s), 46f * s, color);
+            Shapes.Disc(c + o + new Vector2(46f * s, -14f * s), 33f * s, color);
+            Shapes.Disc(c + o + new Vector2(-82f * s, 0f), 22f * s, color);
+            Shapes.Disc(c + o + new Vector2(80f * s, 2f * s), 21f * s, color);
+        }
+    }
+
+    private void Birds()
+    {
+        var ink = Palette.WithAlpha(Palette.Ink, 170);
+        float margin = 80f * k;
+        float span = w + 2f * margin;
+        for (int i = 0; i < look.Birds; i++)
+        {
+            float s = (0.7f + 0.5f * Shapes.Hash(i * 5 + 90)) * k;
+            float speed = (18f + 14f * Shapes.Hash(i * 5 + 91)) * k;
+            float x = x0 + Shapes.Wrap(Shapes.Hash(i * 5 + 92) * span + clock * speed, span) - margin;
+            float y = y0 + h * (0.14f + 0.14f * Shapes.Hash(i * 5 + 93)) + MathF.Sin(clock * 0.7f + i) * 10f * k;
+            float flap = MathF.Sin(clock * 7f + i * 2.1f);
+            var body = new Vector2(x, y);
+            var left = body + new Vector2(-13f * s, -6f * s * flap - 2f * s);
+            var right = body + new Vector2(13f * s, -6f * s * flap - 2f * s);
+            Raylib.DrawLineEx(left, body, 2.4f * s, ink);
+            Raylib.DrawLineEx(body, right, 2.4f * s, ink);
+        }
+    }
+
+    private void Haze()
+    {
+        // Distance haze: the far hills melt into the low sky.
+        float top = y0 + h * 0.46f;
+        GradientRect(x0, top, w, h * 0.20f, Palette.WithAlpha(look.SkyLow, 0), Palette.WithAlpha(look.SkyLow, 120));
+    }
+
+    // ---- hills ----
+
+    private float HillY(int layer, float x)
+    {
+        var s = look.Hills[layer];
+        float u = (x - x0) / h + pan[layer];
+        float wave = 0.55f * MathF.Sin(s.F1 * u + s.P1) + 0.30f * MathF.Sin(s.F2 * u + s.P2) + 0.15f * MathF.Sin(s.F3 * u + s.P3);
+        return y0 + h * (s.Base + s.Amp * wave);
+    }
+
+    /// <summary>Where something placed at a share of the width on a layer is now, after the pan.</summary>
+    private float LayerX(int layer, float share) => x0 + share * w - pan[layer] * h;
+
+    private int Segments => Math.Clamp((int)(w / 12f), 24, 200);
+
+    private void Hill(int layer)
+    {
+        float bottom = y0 + h;
+        var top = look.HillTop[layer];
+        var low = look.HillBottom[layer];
+        int n = Segments;
+        float step = w / n;
+        float xa = x0;
+        float ya = HillY(layer, xa);
+        for (int i = 0; i < n; i++)
+        {
+            float xb = x0 + (i + 1) * step;
+            float yb = HillY(layer, xb);
+            Shapes.Tri(new Vector2(xa, ya), top, new Vector2(xa, bottom), low, new Vector2(xb, bottom), low);
+            Shapes.Tri(new Vector2(xa, ya), top, new Vector2(xb, bottom), low, new Vector2(xb, yb), top);
+            xa = xb;
+            ya = yb;
+        }
+
+        // A light crest line gives each layer a cut-paper edge.
+        Band(layer, x0, x0 + w, 0f, 3.2f, look.Crest, Palette.WithAlpha(look.Crest, 0));
+    }
+
+    /// <summary>Fills the strip between two depths below a layer's curve (road, river, field), over part of the width.</summary>
+    private void Band(int layer, float from, float to, float topOffset, float bottomOffset, Color top, Color bottom)
+    {
+        from = MathF.Max(from, x0);
+        to = MathF.Min(to, x0 + w);
+        if (to <= from)
+            return;
+        int n = Math.Max(2, (int)((to - from) / 12f));
+        float step = (to - from) / n;
+        float t0 = topOffset * k;
+        float t1 = bottomOffset * k;
+        float xa = from;
+        float ya = HillY(layer, xa);
+        for (int i = 0; i < n; i++)
+        {
+            float xb = from + (i + 1) * step;
+            float yb = HillY(layer, xb);
+            Shapes.QuadGradient(new Vector2(xa, ya + t0), new Vector2(xb, yb + t0), new Vector2(xb, yb + t1), new Vector2(xa, ya + t1), top, bottom);
+            xa = xb;
+            ya = yb;
+        }
+    }
+
+    private void Tufts(int layer, Color color, float size)
+    {
+        float spacing = 15f * k;
+        int n = (int)(w / spacing) + 2;
+        float shift = Shapes.Wrap(pan[layer] * h, spacing);
+        for (int i = 0; i < n; i++)
+        {
+            float x = x0 + i * spacing - shift;
+            int id = (int)MathF.Floor((x - x0 + pan[layer] * h) / spacing);
+            float hgt = size * (0.6f + 0.8f * Shapes.Hash(id * 3 + layer)) * k;
+            float y = HillY(layer, x) + 2f * k;
+            Shapes.Tri(new Vector2(x - 3f * k, y), new Vector2(x + 3f * k, y), new Vector2(x + (Shapes.Hash(id) - 0.5f) * 5f * k, y - hgt), color);
+        }
+    }
+
+    // ---- what stands on each layer ----
+
+    private void FarLayer()
+    {
+        // Patchwork fields on the far slope.
+        if (look.WheatField)
+        {
+            Band(1, LayerX(1, 0.04f), LayerX(1, 0.17f), 8f, 22f, Palette.Wheat, Palette.WheatDark);
+            Band(1, LayerX(1, 0.44f), LayerX(1, 0.58f), 10f, 26f, new Color(222, 196, 98, 255), new Color(196, 160, 72, 255));
+            Band(1, LayerX(1, 0.84f), LayerX(1, 0.99f), 7f, 20f, Palette.Wheat, Palette.WheatDark);
+        }
+
+        // Small trees along the far crest.
+        int n = look.Trees == TreeKind.Palm ? 22 : 13;
+        for (int i = 0; i < n; i++)
+        {
+            float share = (i + 0.3f + 0.4f * Shapes.Hash(i + 200)) / n;
+            float x = LayerX(1, share);
+            float y = HillY(1, x) + 3f * k;
+            float s = (0.75f + 0.5f * Shapes.Hash(i + 300)) * k;
+            var dark = Palette.Lerp(look.TreeDark, look.HillTop[1], 0.35f);
+            switch (look.Trees)
+            {
+                case TreeKind.Pine:
+                    Shapes.Tri(new Vector2(x - 8f * s, y), new Vector2(x + 8f * s, y), new Vector2(x, y - 30f * s), dark);
+                    Shapes.Tri(new Vector2(x - 3f * s, y - 20f * s), new Vector2(x + 3f * s, y - 20f * s), new Vector2(x, y - 30f * s), Palette.Snow);
+                    break;
+                default:
+                    Shapes.Disc(new Vector2(x, y - 10f * s), 11f * s, dark);
+                    Shapes.Disc(new Vector2(x - 3f * s, y - 13f * s), 6f * s, Palette.Lerp(dark, look.TreeLight, 0.4f));
+                    break;
+            }
+        }
+    }
+
+    private void MiddleLayer()
+    {
+        if (look.WheatField)
+            WheatField();
+        if (look.River)
+            River();
+        if (look.Snowy)
+            FrozenPond();
+
+        float barnX = LayerX(2, 0.20f);
+        float siloX = barnX + 132f * k;
+        Tree(2, barnX - 150f * k, 0.85f);
+        Tree(2, barnX - 110f * k, 0.65f);
+        Silo(siloX, GroundUnder(2, siloX, 26f * k) + 4f * k);
+        Barn(barnX, GroundUnder(2, barnX, 95f * k) + 5f * k);
+        Fence(2, barnX + 166f * k, barnX + 330f * k, 28f * k, 0.62f);
+
+        Tree(2, LayerX(2, 0.60f), 0.9f);
+        Tree(2, LayerX(2, 0.655f), 0.7f);
+        Tree(2, LayerX(2, 0.93f), 0.8f);
+        Bale(LayerX(2, 0.47f), HillY(2, LayerX(2, 0.47f)) + 8f * k, 11f * k);
+        Bale(LayerX(2, 0.495f), HillY(2, LayerX(2, 0.495f)) + 10f * k, 11f * k);
+    }
+
+    private void WheatField()
+    {
+        float from = LayerX(2, 0.38f);
+        float to = LayerX(2, 0.92f);
+        Band(2, from, to, 26f, 62f, new Color(240, 200, 90, 255), new Color(214, 158, 52, 255));
+        // Rows of the crop.
+        for (int r = 0; r < 4; r++)
+        {
+            float off = 32f + r * 8.5f;
+            Band(2, from, to, off, off + 1.6f, Palette.WithAlpha(Palette.WheatDark, 150), Palette.WithAlpha(Palette.WheatDark, 150));
+        }
+    }
+
+    private void River()
+    {
+        var deep = new Color(52, 140, 180, 255);
+        Band(2, x0, x0 + w, 30f, 34f, new Color(120, 96, 60, 255), new Color(120, 96, 60, 255));
+        Band(2, x0, x0 + w, 34f, 66f, Palette.Water, deep);
+        // Glints drift downstream.
+        int n = (int)(w / (60f * k)) + 2;
+        float spacing = w / (n - 1);
+        for (int i = 0; i < n; i++)
+        {
+            float x = x0 + Shapes.Wrap(i * spacing + clock * 14f * k, w + spacing) - spacing * 0.5f;
+            float y = HillY(2, x) + (40f + 18f * Shapes.Hash(i + 500)) * k;
+            float len = (10f + 18f * Shapes.Hash(i + 600)) * k;
+            Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x + len, y), 2.2f * k, Palette.WithAlpha(Palette.WaterLight, 200));
+        }
+    }
+
+    private void FrozenPond()
+    {
+        float from = LayerX(2, 0.52f);
+        float to = LayerX(2, 0.86f);
+        Band(2, from, to, 30f, 52f, Palette.Ice, new Color(180, 212, 234, 255));
+        for (int i = 0; i < 5; i++)
+        {
+            float x = from + (to - from) * (0.1f + 0.18f * i);
+            float y = HillY(2, x) + 38f * k;
+            Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x + 26f * k, y - 4f * k), 2f * k, Palette.WithAlpha(Color.White, 200));
+        }
+    }
+
+    private void RoadLayer()
+    {
+        Band(3, x0, x0 + w, 22f, 26f, look.RoadTrack, look.Road);
+        Band(3, x0, x0 + w, 26f, 48f, look.Road, Palette.Scale(look.Road, 0.92f));
+        Band(3, x0, x0 + w, 31f, 33.5f, Palette.WithAlpha(look.RoadTrack, 170), Palette.WithAlpha(look.RoadTrack, 170));
+        Band(3, x0, x0 + w, 40f, 42.5f, Palette.WithAlpha(look.RoadTrack, 170), Palette.WithAlpha(look.RoadTrack, 170));
+        Band(3, x0, x0 + w, 48f, 51f, look.RoadTrack, Palette.WithAlpha(look.RoadTrack, 0));
+        Tufts(3, Palette.Lerp(look.HillTop[3], look.TreeDark, 0.35f), 7f);
+
+        Tree(3, LayerX(3, 0.36f), 1.05f);
+        Tractor();
+    }
+
+    private void Foreground()
+    {
+        Tufts(4, Palette.Lerp(look.HillTop[4], look.TreeDark, 0.3f), 10f);
+        Fence(4, x0 - 40f * k, x0 + w + 40f * k, 58f * k, 1f);
+
+        BaleAt(4, 0.13f, 30f);
+        BaleAt(4, 0.185f, 26f);
+        BaleAt(4, 0.74f, 28f);
+        BaleAt(4, 0.81f, 32f);
+
+        // Big trees framing the picture at both edges.
+        Tree(4, LayerX(4, 0.02f), 2.4f);
+        Tree(4, LayerX(4, 0.985f), 2.1f);
+        if (look.Trees == TreeKind.Palm)
+            JungleLeaves();
+    }
+
+    private void BaleAt(int layer, float share, float radius)
+    {
+        float x = LayerX(layer, share);
+        Bale(x, HillY(layer, x) + 26f * k, radius * k);
+    }
+
+    /// <summary>The lowest ground under a footprint, so a building never floats over a dip.</summary>
+    private float GroundUnder(int layer, float x, float halfWidth) =>
+        MathF.Max(HillY(layer, x - halfWidth), MathF.Max(HillY(layer, x), HillY(layer, x + halfWidth)));
+
+    // ---- shared strokes ----
+
+    /// <summary>A vertical gradient from one colour at the top to another at the bottom, at sub-pixel positions.</summary>
+    private static void GradientRect(float x, float y, float width, float height, Color top, Color bottom) =>
+        Shapes.QuadGradient(new Vector2(x, y), new Vector2(x + width, y), new Vector2(x + width, y + height), new Vector2(x, y + height), top, bottom);
+
+    private void Snowfall()
+    {
+        int n = Math.Clamp((int)(170f * w * h / (1280f * 800f)), 30, 420);
+        for (int i = 0; i < n; i++)
+        {
+            float depth = Shapes.Hash(i * 3 + 700);
+            float r = (1.1f + 2.6f * depth) * k;
+            float fall = (26f + 46f * depth) * k;
+            float x = x0 + Shapes.Wrap(Shapes.Hash(i * 3 + 701) * w + MathF.Sin(clock * 0.9f + i) * 12f * k + clock * 9f * k, w);
+            float y = y0 + Shapes.Wrap(Shapes.Hash(i * 3 + 702) * h + clock * fall, h);
+            Shapes.Disc(new Vector2(x, y), r, Palette.WithAlpha(Color.White, (int)(150 + 100 * depth)));
+        }
+    }
+
+    private void Vignette()
+    {
+        var dark = Palette.WithAlpha(Palette.Night, 70);
+        var none = Palette.WithAlpha(Palette.Night, 0);
+        GradientRect(x0, y0, w, h * 0.16f, Palette.WithAlpha(Palette.Night, 46), none);
+        GradientRect(x0, y0 + h * 0.78f, w, h * 0.22f, none, dark);
+        float side = MathF.Min(w * 0.14f, h * 0.3f);
+        Raylib.DrawRectangleGradientEx(new Rectangle(x0, y0, side, h), dark, dark, none, none);
+        Raylib.DrawRectangleGradientEx(new Rectangle(x0 + w - side, y0, side, h), none, none, dark, dark);
+    }
+}

@@ -1,0 +1,71 @@
+using HarvestHaul.Game.Content;
+using HarvestHaul.Platform;
+using HarvestHaul.Platform.Scenes;
+using Raylib_cs;
+
+namespace HarvestHaul.Rendering;
+
+/// <summary>
+/// Draws a frame after the engine's update: the scene's painted backdrop, the retained interface,
+/// the immediate-mode interface, then the house adverts over everything. It reads the game's state
+/// and never changes it. Create it once the window is open; dispose it before the window closes.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private readonly FontSet fonts;
+    private readonly SpriteCache sprites;
+    private readonly BackdropPainter backdrop = new();
+    private readonly UiPainter ui;
+    private readonly GuiPainter gui;
+    private readonly AdPainter ads;
+    private Scene? lastScene;
+
+    public Renderer(Engine engine)
+    {
+        fonts = FontSet.Load(engine.Log.Write);
+        sprites = new SpriteCache(fonts);
+        ui = new UiPainter(sprites, fonts);
+        gui = new GuiPainter(sprites, ui);
+        ads = new AdPainter(sprites, ui, backdrop);
+        // 2D screens draw at full resolution; the 3D pass will use the preset's scale.
+        ResolutionScale = engine.App.Quality.ResolutionScale;
+    }
+
+    public float ResolutionScale { get; }
+
+    /// <summary>The font file in use, or null for Raylib's own.</summary>
+    public string? FontFile => fonts.FilePath;
+
+    /// <summary>Textures painted for sprites and still kept.</summary>
+    public int CachedSprites => sprites.Count;
+
+    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Engine engine)
+    {
+        var screen = engine.Screen;
+        var scene = engine.Scenes.Current;
+        sprites.BeginFrame(engine.Time.Frame);
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            lastScene = scene;
+            sprites.Trim();
+        }
+
+        Raylib.ClearBackground(Palette.Ink);
+        if (scene is not null)
+        {
+            if (scene.FindComponent<Backdrop>() is { IsActive: true } picture)
+                backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, screen.Width, screen.Height));
+            ui.Draw(scene, screen);
+        }
+
+        gui.Draw(engine.Gui.DrawList);
+        ads.Draw(engine.Ads, screen, (float)engine.Time.RealTime);
+    }
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        fonts.Dispose();
+    }
+}

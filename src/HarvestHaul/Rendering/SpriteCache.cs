@@ -1,0 +1,170 @@
+using System.Runtime.InteropServices;
+using HarvestHaul.Platform.Drawing;
+using Raylib_cs;
+
+namespace HarvestHaul.Rendering;
+
+/// <summary>
+/// One texture per sprite object, painted the first time it is drawn. Plain plates (no words, no
+/// icon) are drawn in nine pieces so their corners stay round however far they are stretched.
+/// Textures that have not been drawn for a while are let go when a scene changes.
+/// </summary>
+internal sealed class SpriteCache : IDisposable
+{
+    private const long KeepFrames = 600;
+    private readonly FontSet fonts;
+    private readonly Dictionary<Sprite, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> stale = new(16);
+    private long frame;
+
+    public SpriteCache(FontSet fonts) => this.fonts = fonts;
+
+    public int Count => entries.Count;
+
+    public void BeginFrame(long frameNumber) => frame = frameNumber;
+
+    /// <summary>
+    /// Draws a sprite so that its plate fills <paramref name="dest"/> (the shadow spills outside it).
+    /// <paramref name="fill"/> cuts the picture off from the right, leaving that share of its width.
+    /// </summary>
+    public void Draw(Sprite sprite, Rectangle dest, Color tint, float fill = 1f)
+    {
+        if (dest.Width <= 0f || dest.Height <= 0f || fill <= 0f || tint.A == 0)
+            return;
+        ref var entry = ref Get(sprite);
+        float clipRight = dest.X + dest.Width * Math.Min(fill, 1f);
+        if (fill >= 1f)
+            clipRight = float.MaxValue;
+        float kx = dest.Width / Math.Max(1, sprite.Width);
+        float ky = dest.Height / Math.Max(1, sprite.Height);
+        if (entry.NineSlice && Math.Abs(kx - ky) > 0.02f * Math.Max(kx, ky))
+            DrawSliced(in entry, dest, kx, ky, tint, clipRight);
+        else
+            DrawWhole(in entry, dest, kx, ky, tint, clipRight);
+    }
+
+    /// <summary>Paints now what would otherwise be painted at its first draw.</summary>
+    public void Warm(Sprite sprite) => Get(sprite);
+
+    /// <summary>Lets go of textures not drawn in the last few hundred frames.</summary>
+    public void Trim()
+    {
+        stale.Clear();
+        foreach (var pair in entries)
+        {
+            if (frame - pair.Value.LastFrame > KeepFrames)
+                stale.Add(pair.Key);
+        }
+
+        for (int i = 0; i < stale.Count; i++)
+        {
+            if (entries.Remove(stale[i], out var gone))
+                Raylib.UnloadTexture(gone.Texture);
+        }
+
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var pair in entries)
+            Raylib.UnloadTexture(pair.Value.Texture);
+        entries.Clear();
+    }
+
+    private ref Entry Get(Sprite sprite)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, sprite, out bool exists);
+        if (!exists)
+            entry = Paint(sprite);
+        entry.LastFrame = frame;
+        return ref entry;
+    }
+
+    private Entry Paint(Sprite sprite)
+    {
+        var image = SpriteRaster.Paint(sprite, fonts, out var layout);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry
+        {
+            Texture = texture,
+            Layout = layout,
+            NineSlice = sprite.Text.Length == 0 && sprite.Icon == SpriteIcon.None,
+        };
+    }
+
+    private static void DrawWhole(in Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
+    {
+        float pad = e.Layout.Pad;
+        var full = new Rectangle(dest.X - pad * kx, dest.Y - pad * ky, dest.Width + 2f * pad * kx, dest.Height + 2f * pad * ky);
+        var source = new Rectangle(0f, 0f, e.Layout.ExtentX, e.Layout.ExtentY);
+        if (clipRight < full.X + full.Width)
+        {
+            float share = (clipRight - full.X) / full.Width;
+            if (share <= 0f)
+                return;
+            source.Width *= share;
+            full.Width *= share;
+        }
+
+        Raylib.DrawTexturePro(e.Texture, source, full, default, 0f, tint);
+    }
+
+    private static void DrawSliced(in Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
+    {
+        float scale = Math.Min(kx, ky);
+        float pad = e.Layout.Pad;
+        float inset = e.Layout.Inset;
+        float texInset = inset * e.Layout.Scale;
+        float tw = e.Layout.ExtentX;
+        float th = e.Layout.ExtentY;
+        float left = dest.X - pad * scale;
+        float topY = dest.Y - pad * scale;
+        float right = dest.X + dest.Width + pad * scale;
+        float bottomY = dest.Y + dest.Height + pad * scale;
+        float edge = inset * scale;
+        if (right - left < 2f * edge || bottomY - topY < 2f * edge || texInset * 2f >= tw || texInset * 2f >= th)
+        {
+            DrawWhole(in e, dest, kx, ky, tint, clipRight);
+            return;
+        }
+
+        Span<float> dx = [left, left + edge, right - edge, right];
+        Span<float> dy = [topY, topY + edge, bottomY - edge, bottomY];
+        Span<float> sx = [0f, texInset, tw - texInset, tw];
+        Span<float> sy = [0f, texInset, th - texInset, th];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float x0 = dx[col];
+                float x1 = dx[col + 1];
+                if (x0 >= clipRight)
+                    continue;
+                float s0 = sx[col];
+                float s1 = sx[col + 1];
+                if (x1 > clipRight)
+                {
+                    s1 = s0 + (s1 - s0) * (clipRight - x0) / (x1 - x0);
+                    x1 = clipRight;
+                }
+
+                var source = new Rectangle(s0, sy[row], s1 - s0, sy[row + 1] - sy[row]);
+                var target = new Rectangle(x0, dy[row], x1 - x0, dy[row + 1] - dy[row]);
+                Raylib.DrawTexturePro(e.Texture, source, target, default, 0f, tint);
+            }
+        }
+    }
+
+    private struct Entry
+    {
+        public Texture2D Texture;
+        public SpriteLayout Layout;
+        public bool NineSlice;
+        public long LastFrame;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using HarvestHaul.Platform.Drawing;
+
+namespace HarvestHaul.Rendering;
+
+/// <summary>
+/// The sprite icons as signed distances (negative inside) in a box from -1 to 1, y downward.
+/// Painting from distances gives clean anti-aliased edges at any size without multisampling.
+/// </summary>
+internal static class SpriteIcons
+{
+    private static readonly Vector2[] Star = MakeStar();
+    private static readonly Vector2[] PlayTriangle = [new(-0.55f, -0.78f), new(0.85f, 0f), new(-0.55f, 0.78f)];
+
+    public static float Distance(SpriteIcon icon, Vector2 p) => icon switch
+    {
+        SpriteIcon.Lock => Lock(p),
+        SpriteIcon.Star => Polygon(p, Star) - 0.04f,
+        SpriteIcon.Play => Polygon(p, PlayTriangle) - 0.08f,
+        SpriteIcon.Back => Back(p),
+        SpriteIcon.Close => MathF.Min(Capsule(p, new(-0.62f, -0.62f), new(0.62f, 0.62f), 0.16f), Capsule(p, new(-0.62f, 0.62f), new(0.62f, -0.62f), 0.16f)),
+        SpriteIcon.Snowflake => Snowflake(p),
+        SpriteIcon.Palm => Palm(p),
+        _ => float.MaxValue,
+    };
+
+    public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        float t = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * t).Length() - radius;
+    }
+
+    public static float RoundBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
+    {
+        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>Distance to a closed polygon: the nearest edge, signed by an even-odd crossing count.</summary>
+    public static float Polygon(Vector2 p, Vector2[] v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        float sign = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var wv = p - v[i];
+            var b = wv - e * Math.Clamp(Vector2.Dot(wv, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
+            bool c1 = p.Y >= v[i].Y;
+            bool c2 = p.Y < v[j].Y;
+            bool c3 = e.X * wv.Y > e.Y * wv.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
+                sign = -sign;
+        }
+
+        return sign * MathF.Sqrt(d);
+    }
+
+    private static float Lock(Vector2 p)
+    {
+        float body = RoundBox(p, new Vector2(0f, 0.32f), new Vector2(0.66f, 0.52f), 0.16f);
+        // The shackle: the top half of a ring, with legs down into the body.
+        var ringCentre = new Vector2(0f, -0.28f);
+        const float ringRadius = 0.40f;
+        const float thick = 0.14f;
+        float shackle = float.MaxValue;
+        if (p.Y <= ringCentre.Y)
+            shackle = MathF.Abs((p - ringCentre).Length() - ringRadius) - thick;
+        shackle = MathF.Min(shackle, Capsule(p, new Vector2(-ringRadius, ringCentre.Y), new Vector2(-ringRadius, 0.05f), thick));
+        shackle = MathF.Min(shackle, Capsule(p, new Vector2(ringRadius, ringCentre.Y), new Vector2(ringRadius, 0.05f), thick));
+        float keyhole = MathF.Min((p - new Vector2(0f, 0.24f)).Length() - 0.12f, Capsule(p, new Vector2(0f, 0.24f), new Vector2(0f, 0.52f), 0.055f));
+        return MathF.Min(MathF.Max(body, -keyhole), shackle);
+    }
+
+    private static float Back(Vector2 p)
+    {
+        const float t = 0.15f;
+        float shaft = Capsule(p, new Vector2(-0.62f, 0f), new Vector2(0.68f, 0f), t);
+        float upper = Capsule(p, new Vector2(-0.66f, 0f), new Vector2(-0.08f, -0.58f), t);
+        float lower = Capsule(p, new Vector2(-0.66f, 0f), new Vector2(-0.08f, 0.58f), t);
+        return MathF.Min(shaft, MathF.Min(upper, lower));
+    }
+
+    private static float Snowflake(Vector2 p)
+    {
+        float d = float.MaxValue;
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3f - MathF.PI / 2f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X);
+            d = MathF.Min(d, Capsule(p, Vector2.Zero, dir * 0.9f, 0.085f));
+            var fork = dir * 0.5f;
+            d = MathF.Min(d, Capsule(p, fork, fork + (dir + side) * 0.22f, 0.07f));
+            d = MathF.Min(d, Capsule(p, fork, fork + (dir - side) * 0.22f, 0.07f));
+        }
+
+        return MathF.Min(d, p.Length() - 0.16f);
+    }
+
+    private static float Palm(Vector2 p)
+    {
+        // A leaning trunk in three pieces, a crown of drooping fronds, two coconuts.
+        float d = Capsule(p, new Vector2(0.05f, 0.95f), new Vector2(0.0f, 0.45f), 0.1f);
+        d = MathF.Min(d, Capsule(p, new Vector2(0.0f, 0.45f), new Vector2(-0.08f, 0.0f), 0.09f));
+        d = MathF.Min(d, Capsule(p, new Vector2(-0.08f, 0.0f), new Vector2(-0.1f, -0.42f), 0.08f));
+        var crown = new Vector2(-0.1f, -0.45f);
+        for (int f = 0; f < 6; f++)
+        {
+            float a = -MathF.PI + 0.2f + f * (MathF.PI - 0.4f) / 5f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float droop = 0.25f + 0.45f * MathF.Abs(dir.X);
+            var prev = crown;
+            for (int s = 1; s <= 4; s++)
+            {
+                float t = s / 4f;
+                var q = crown + dir * (0.78f * t) + new Vector2(0f, droop * t * t);
+                float width = 0.13f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 0.95f + 0.12f));
+                d = MathF.Min(d, Capsule(p, prev, q, MathF.Max(0.03f, width)));
+                prev = q;
+            }
+        }
+
+        d = MathF.Min(d, (p - new Vector2(-0.2f, -0.33f)).Length() - 0.09f);
+        return MathF.Min(d, (p - new Vector2(0.02f, -0.31f)).Length() - 0.09f);
+    }
+
+    private static Vector2[] MakeStar()
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = (i & 1) == 0 ? 1f : 0.45f;
+            points[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r + 0.06f);
+        }
+
+        return points;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using HarvestHaul.Platform.Drawing;
+using Raylib_cs;
+
+namespace HarvestHaul.Rendering;
+
+/// <summary>What a painted sprite's texture holds besides the plate: the shadow margin and the texel density.</summary>
+internal readonly record struct SpriteLayout(float Pad, float Scale, float Inset, float ExtentX, float ExtentY);
+
+/// <summary>
+/// Paints a sprite once on the CPU: the rounded gradient plate, its border, a soft drop shadow, the
+/// icon, then the words. Shapes come from signed distances, so edges are smooth without multisampling;
+/// the texture is painted at twice the sprite's size and mipmapped, so it stays crisp when scaled.
+/// </summary>
+internal static unsafe class SpriteRaster
+{
+    private const int MaxTexture = 2048;
+
+    public static Image Paint(Sprite sprite, FontSet fonts, out SpriteLayout layout)
+    {
+        float width = Math.Max(1, sprite.Width);
+        float height = Math.Max(1, sprite.Height);
+        float minSide = MathF.Min(width, height);
+        float radius = Math.Clamp(sprite.Roundness, 0f, 1f) * minSide * 0.5f;
+        float shadowDrop = sprite.Shadow ? MathF.Max(2f, minSide * 0.045f) : 0f;
+        float blur = sprite.Shadow ? MathF.Max(2f, minSide * 0.07f) : 0f;
+        float pad = MathF.Ceiling(shadowDrop + blur + 2f);
+        float ss = MathF.Min(2f, MaxTexture / (MathF.Max(width, height) + 2f * pad));
+        int tw = Math.Max(1, (int)MathF.Ceiling((width + 2f * pad) * ss));
+        int th = Math.Max(1, (int)MathF.Ceiling((height + 2f * pad) * ss));
+        float border = sprite.Border.A > 0 ? MathF.Max(0f, sprite.BorderWidth) : 0f;
+        layout = new SpriteLayout(pad, ss, pad + MathF.Max(radius, border) + 2f, (width + 2f * pad) * ss, (height + 2f * pad) * ss);
+
+        // Where the icon and the words go: side by side, the pair aligned as the sprite asks.
+        bool hasText = sprite.Text.Length > 0;
+        bool hasIcon = sprite.Icon != SpriteIcon.None;
+        float textPx = Math.Clamp(sprite.TextSize, 0.05f, 1f) * height;
+        float textWidth = hasText ? fonts.MeasureLarge(sprite.Text, textPx * ss).X / ss : 0f;
+        float iconSide = hasIcon ? (hasText ? MathF.Min(height * 0.6f, width * 0.4f) : minSide * 0.62f) : 0f;
+        float gap = hasText && hasIcon ? height * 0.12f : 0f;
+        float inset = MathF.Max(radius * 0.6f, height * 0.18f);
+        float room = width - 2f * inset;
+        if (hasText && iconSide + gap + textWidth > room)
+        {
+            float fit = MathF.Max(0.3f, (room - iconSide - gap) / textWidth);
+            textPx *= fit;
+            textWidth *= fit;
+        }
+
+        float group = iconSide + gap + textWidth;
+        float groupX = sprite.Align switch
+        {
+            TextAlign.Left => inset,
+            TextAlign.Right => width - inset - group,
+            _ => (width - group) * 0.5f,
+        };
+        var iconCentre = hasText ? new Vector2(groupX + iconSide * 0.5f, height * 0.5f) : new Vector2(width * 0.5f, height * 0.5f);
+        float iconHalf = iconSide * 0.5f;
+
+        var image = Raylib.GenImageColor(tw, th, Color.Blank);
+        var pixels = (Color*)image.Data;
+        var top = sprite.Top;
+        var bottom = sprite.Bottom;
+        var edge = sprite.Border;
+        var iconColor = sprite.IconColor;
+        var half = new Vector2(width * 0.5f, height * 0.5f);
+        bool plate = top.A > 0 || bottom.A > 0;
+
+        for (int ty = 0; ty < th; ty++)
+        {
+            float v = (ty + 0.5f) / ss - pad;
+            float t = Math.Clamp(v / height, 0f, 1f);
+            var fill = Rgba.Lerp(top, bottom, t);
+            for (int tx = 0; tx < tw; tx++)
+            {
+                float u = (tx + 0.5f) / ss - pad;
+                var p = new Vector2(u, v) - half;
+                var px = new Pixel(fill.R, fill.G, fill.B);
+
+                if (sprite.Shadow && plate)
+                {
+                    float ds = SpriteIcons.RoundBox(p, new Vector2(0f, shadowDrop), half, radius);
+                    px.Over(28, 22, 18, 0.30f * (1f - SmoothStep(-blur * 0.5f, blur, ds)));
+                }
+
+                if (plate)
+                {
+                    float d = SpriteIcons.RoundBox(p, Vector2.Zero, half, radius);
+                    float cover = Math.Clamp(0.5f - d * ss, 0f, 1f);
+                    if (cover > 0f)
+                    {
+                        float r = fill.R, g = fill.G, b = fill.B, a = fill.A / 255f;
+                        // A soft top sheen and a darker lip along the bottom give the plate some body.
+                        float inside = -d - border;
+                        float sheen = 0.10f * MathF.Max(0f, 1f - t * 2f) + 0.28f * Math.Clamp(1f - inside / 2.2f, 0f, 1f) * MathF.Max(0f, 1f - t * 2.4f);
+                        float lip = 0.16f * Math.Clamp(1f - inside / 3f, 0f, 1f) * MathF.Max(0f, (t - 0.55f) / 0.45f);
+                        r += (255f - r) * sheen - r * lip;
+                        g += (255f - g) * sheen - g * lip;
+                        b += (255f - b) * sheen - b * lip;
+                        if (border > 0f)
+                        {
+                            float m = Math.Clamp(0.5f + (d + border) * ss, 0f, 1f);
+                            r += (edge.R - r) * m;
+                            g += (edge.G - g) * m;
+                            b += (edge.B - b) * m;
+                            a += (edge.A / 255f - a) * m;
+                        }
+
+                        px.Over(r, g, b, cover * a);
+                    }
+                }
+
+                if (hasIcon)
+                {
+                    var q = (new Vector2(u, v) - iconCentre) / iconHalf;
+                    if (MathF.Abs(q.X) < 1.25f && MathF.Abs(q.Y) < 1.35f)
+                    {
+                        float lift = SpriteIcons.Distance(sprite.Icon, q - new Vector2(0.03f, 0.09f)) * iconHalf;
+                        px.Over(28, 22, 18, 0.32f * (iconColor.A / 255f) * (1f - SmoothStep(-0.6f, 1.6f, lift)));
+                        float di = SpriteIcons.Distance(sprite.Icon, q) * iconHalf;
+                        px.Over(iconColor.R, iconColor.G, iconColor.B, Math.Clamp(0.5f - di * ss, 0f, 1f) * (iconColor.A / 255f));
+                    }
+                }
+
+                pixels[ty * tw + tx] = px.ToColor();
+            }
+        }
+
+        if (hasText)
+        {
+            var color = Palette.ToColor(sprite.TextColor);
+            var at = new Vector2((groupX + iconSide + gap + pad) * ss, (height * 0.5f - textPx * 0.5f + pad) * ss);
+            float lift = MathF.Max(1f, textPx * 0.045f) * ss;
+            bool light = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
+            var under = light ? new Color((byte)28, (byte)22, (byte)18, (byte)(color.A * 0.45f)) : new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 0.4f));
+            fonts.DrawIntoImage(&image, sprite.Text, at + new Vector2(lift * 0.4f, lift), textPx * ss, under);
+            fonts.DrawIntoImage(&image, sprite.Text, at, textPx * ss, color);
+        }
+
+        return image;
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>A straight-alpha pixel being built up layer by layer; clear pixels keep a colour so filtering leaves no dark fringe.</summary>
+    private struct Pixel(float r, float g, float b)
+    {
+        private float r = r, g = g, b = b, a;
+
+        public void Over(float sr, float sg, float sb, float sa)
+        {
+            if (sa <= 0f)
+                return;
+            float outA = sa + a * (1f - sa);
+            float keep = a * (1f - sa);
+            r = (sr * sa + r * keep) / outA;
+            g = (sg * sa + g * keep) / outA;
+            b = (sb * sa + b * keep) / outA;
+            a = outA;
+        }
+
+        public readonly Color ToColor() => new(
+            (byte)Math.Clamp(r + 0.5f, 0f, 255f),
+            (byte)Math.Clamp(g + 0.5f, 0f, 255f),
+            (byte)Math.Clamp(b + 0.5f, 0f, 255f),
+            (byte)Math.Clamp(a * 255f + 0.5f, 0f, 255f));
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Ui;
+using Raylib_cs;
+
+namespace HarvestHaul.Rendering;
+
+/// <summary>
+/// Draws the retained interface: every shown element in hierarchy order (roots in scene order,
+/// children after their parent), each object's elements in the order they were added.
+/// </summary>
+internal sealed class UiPainter
+{
+    private const float HoverGrow = 1.03f;
+    private const float PressShrink = 0.97f;
+
+    /// <summary>Laid over a button that is locked but has no picture of its own for that.</summary>
+    internal static readonly Sprite LockBadge = new()
+    {
+        Name = "lock-badge",
+        Width = 96,
+        Height = 96,
+        Top = Rgba.Transparent,
+        Bottom = Rgba.Transparent,
+        Icon = SpriteIcon.Lock,
+        IconColor = HarvestHaul.Game.Content.Palette.Cream,
+        Shadow = false,
+    };
+
+    private readonly SpriteCache sprites;
+    private readonly FontSet fonts;
+
+    public UiPainter(SpriteCache sprites, FontSet fonts)
+    {
+        this.sprites = sprites;
+        this.fonts = fonts;
+    }
+
+    public void Draw(Scene scene, ScreenInfo screen)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Parent is null)
+                DrawTree(objects[i], screen);
+        }
+    }
+
+    private void DrawTree(SceneObject obj, ScreenInfo screen)
+    {
+        // Parents are visited first, so an object's own flag settles whether it is shown.
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        var rect = obj.GetComponent<UiRect>();
+        if (rect is not null && rect.Enabled)
+        {
+            var r = ToRectangle(rect.Resolve(screen));
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UiPanel { Enabled: true, Background: { } background } panel:
+                        sprites.Draw(background, r, Palette.ToColor(panel.Tint));
+                        break;
+                    case UiImage { Enabled: true, Visible: true } image:
+                        DrawImage(image, r);
+                        break;
+                    case UiButton { Enabled: true } button:
+                        DrawButton(button, r);
+                        break;
+                    case UiText { Enabled: true } text:
+                        DrawText(text.Text, r, text.FontSize * screen.UiScale, Palette.ToColor(text.Color), text.Align, text.Shadow);
+                        break;
+                }
+            }
+        }
+
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            DrawTree(children[i], screen);
+    }
+
+    private void DrawImage(UiImage image, Rectangle r)
+    {
+        var tint = Palette.ToColor(image.Tint);
+        if (image.Sprite is { } sprite)
+        {
+            sprites.Draw(sprite, r, tint, image.FillAmount);
+            return;
+        }
+
+        // No picture: a plain block of the tint colour, cut the same way.
+        if (image.FillAmount > 0f)
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * image.FillAmount, r.Height), tint);
+    }
+
+    private void DrawButton(UiButton button, Rectangle r)
+    {
+        bool locked = !button.Interactable;
+        var sprite = locked ? button.LockedImage ?? button.Image : button.Image;
+        bool improvisedLock = locked && button.LockedImage is null;
+        bool pressed = !locked && button.Pressed;
+        bool hovered = !locked && button.Hovered && !pressed;
+        var rect = pressed ? Grow(r, PressShrink) : hovered ? Grow(r, HoverGrow) : r;
+        if (sprite is not null)
+        {
+            var tint = improvisedLock ? new Color(140, 140, 140, 255) : pressed ? new Color(216, 216, 216, 255) : Color.White;
+            sprites.Draw(sprite, rect, tint);
+            if (hovered)
+                Brighten(sprite, rect);
+        }
+
+        if (improvisedLock)
+        {
+            float side = MathF.Min(rect.Width, rect.Height) * 0.62f;
+            var badge = new Rectangle(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
+            sprites.Draw(LockBadge, badge, Color.White);
+        }
+    }
+
+    /// <summary>Draws the picture again, added on top: a hovered button lights up without a second texture.</summary>
+    internal void Brighten(Sprite sprite, Rectangle rect)
+    {
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        sprites.Draw(sprite, rect, new Color(255, 255, 255, 44));
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>A line of text in a rectangle: aligned across it, centred down it, shrunk to fit its width.</summary>
+    internal void DrawText(string text, Rectangle r, float size, Color color, TextAlign align, bool shadow)
+    {
+        if (text.Length == 0 || size < 1f)
+            return;
+        size = fonts.FitSize(text, size, r.Width);
+        var m = fonts.Measure(text, size);
+        float x = align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - m.X,
+            _ => r.X + (r.Width - m.X) * 0.5f,
+        };
+        var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - m.Y) * 0.5f));
+        if (shadow)
+            fonts.DrawShadowed(text, at, size, color);
+        else
+            fonts.Draw(text, at, size, color);
+    }
+
+    internal static Rectangle ToRectangle(PixelRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    internal static Rectangle Grow(Rectangle r, float factor)
+    {
+        float w = r.Width * factor;
+        float h = r.Height * factor;
+        return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+    }
+}
