@@ -16,7 +16,7 @@ internal static class GameCommandLine
     public const int ExitBadUsage = 2;
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio, at a fixed frame time." };
-    private static readonly Option<int> FrameRate = new("--frame-rate") { Description = "Frames per second of a headless run (default 60).", DefaultValueFactory = _ => 60 };
+    private static readonly Option<int> FrameRate = new("--frame-rate") { Description = "Frames per second of a headless run.", DefaultValueFactory = _ => 60 };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the progress file (default $XDG_DATA_HOME/harvest-haul)." };
     private static readonly Option<string?> SettingsFile = new("--settings") { Description = "Settings file (default $XDG_CONFIG_HOME/harvest-haul/settings.json)." };
     private static readonly Option<string?> StartScene = new("--scene") { Description = "Start at this scene of the build list instead of the boot scene." };

@@ -17,7 +17,7 @@ public static class BootScene
 
         var splash = UiBuilder.Element(scene, "Splash", null, UiRect.Fill());
         UiBuilder.Text(scene, "Title", splash, UiBuilder.At(0.5f, 0.3f, 0f, 0f, 1100f, 150f), "Harvest Haul", 132f, Palette.Cream);
-        UiBuilder.Text(scene, "Tagline", splash, UiBuilder.At(0.5f, 0.3f, 0f, 110f, 1000f, 50f), "Deliver the harvest. Keep the load.", 40f, Palette.Wheat);
+        UiBuilder.Text(scene, "Tagline", splash, UiBuilder.At(0.5f, 0.3f, 0f, 110f, 1000f, 50f), "Deliver the harvest. Keep the load.", 40f, Palette.Ink);
         var track = UiBuilder.Image(scene, "SplashBar", splash, UiBuilder.At(0.5f, 0.86f, 0f, 0f, 640f, 32f), art.BarTrack);
         var fill = UiBuilder.Image(scene, "SplashBarFill", track.Object, UiRect.Fill(4f), art.BarFill);
         fill.FillAmount = 0f;

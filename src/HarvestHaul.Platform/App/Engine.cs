@@ -67,6 +67,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Physics steps taken in the last frame.</summary>
     public int PhysicsStepsLastFrame { get; private set; }
 
+    /// <summary>Milliseconds the physics world took to step in the last frame.</summary>
+    public double PhysicsMillisecondsLastFrame { get; private set; }
+
     /// <summary>Number of exceptions thrown by behaviours so far.</summary>
     public int FaultCount { get; private set; }
 
@@ -131,13 +134,21 @@ public sealed partial class Engine : IDisposable
         // 3. Physics at a fixed step of game time.
         physicsBacklog += Time.DeltaTime;
         int steps = 0;
+        double physicsMs = 0;
         while (physicsBacklog + 1e-9 >= GameTime.PhysicsStep && steps < 8)
         {
             physicsBacklog -= GameTime.PhysicsStep;
             steps++;
             CallAll(scene, Hook.PhysicsStep, startedOnly: true);
-            Physics?.Step(GameTime.PhysicsStep);
+            if (Physics is not null)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                Physics.Step(GameTime.PhysicsStep);
+                physicsMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
         }
+
+        PhysicsMillisecondsLastFrame = physicsMs;
 
         if (steps == 8 && physicsBacklog >= GameTime.PhysicsStep)
             physicsBacklog %= GameTime.PhysicsStep;

@@ -33,7 +33,7 @@ internal static class Benchmarks
         var buildList = scenario == "store" ? StoreChurn.BuildList() : GameScenes.Create(new GameArt(), GameCommandLine.Links(settings));
         using var engine = new Engine(new EngineOptions { BuildList = buildList, Store = store, Log = log, Ads = new Platform.Ads.HouseAds(settings.HouseAds) });
 
-        var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames);
+        var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames, engine);
         var loadWatch = Stopwatch.StartNew();
         engine.Start(scenario == "menu" ? SceneNames.MainMenu : null);
         double sceneLoadMs = loadWatch.Elapsed.TotalMilliseconds;

@@ -22,14 +22,18 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
     private long measureStartTicks;
     private long measureEndTicks;
 
-    public FrameTimings(int total, int warmUp)
+    private readonly HarvestHaul.Platform.Engine engine;
+
+    public FrameTimings(int total, int warmUp, HarvestHaul.Platform.Engine engine)
     {
+        this.engine = engine;
         sim = new double[total];
         render = new double[total];
         this.warmUp = warmUp;
     }
 
     public double FirstFrameMs { get; set; } = double.NaN;
+
     public bool ShouldStop => count >= sim.Length;
     public int ExitCode => 0;
     public string? PendingScreenshot => null;
@@ -50,7 +54,10 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
         sim[count] = simMs;
         render[count] = renderMs;
         if (count >= warmUp)
+        {
             physicsSteps += stepsThisFrame;
+            physicsMs += engine.PhysicsMillisecondsLastFrame;
+        }
         count++;
         if (count == sim.Length)
         {
@@ -60,8 +67,6 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
             measureEndTicks = Stopwatch.GetTimestamp();
         }
     }
-
-    public void PhysicsStepTime(double ms) => physicsMs += ms;
 
     public BenchmarkReport Report(string scenario, double sceneLoadMs, bool headless)
     {
@@ -78,7 +83,7 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
             SimMsMedian = Percentile(simMeasured, 0.5),
             SimMsP99 = Percentile(simMeasured, 0.99),
             PhysicsSteps = physicsSteps,
-            PhysicsMsPerStep = physicsSteps > 0 ? physicsMs / physicsSteps : null,
+            PhysicsMsPerStep = engine.Physics is not null && physicsSteps > 0 ? physicsMs / physicsSteps : null,
             AllocatedBytesPerFrame = n > 0 ? (allocEnd - allocStart) / (double)n : 0,
             Gen0Collections = gcEnd[0] - gcStart[0],
             Gen1Collections = gcEnd[1] - gcStart[1],
@@ -135,7 +140,7 @@ internal sealed class BenchmarkReport
         sb.AppendLine(ci, $"scenario                 {Scenario} ({Mode})");
         sb.AppendLine(ci, $"frames                   {Frames}");
         sb.AppendLine(ci, $"simulation ms/frame      median {SimMsMedian:0.0000}  p99 {SimMsP99:0.0000}");
-        sb.AppendLine(PhysicsMsPerStep is { } p ? string.Create(ci, $"physics ms/step          {p:0.0000} ({PhysicsSteps} steps)") : "physics ms/step          n/a (no physics steps in this scenario)");
+        sb.AppendLine(PhysicsMsPerStep is { } p ? string.Create(ci, $"physics ms/step          {p:0.0000} ({PhysicsSteps} steps)") : "physics ms/step          n/a (no physics world in this scenario)");
         sb.AppendLine(ci, $"managed bytes/frame      {AllocatedBytesPerFrame:0.##}");
         sb.AppendLine(ci, $"gc collections           gen0 {Gen0Collections}  gen1 {Gen1Collections}  gen2 {Gen2Collections}");
         if (RenderMsMedian is { } r)
