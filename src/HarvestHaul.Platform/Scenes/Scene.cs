@@ -30,6 +30,9 @@ public sealed class Scene
     public bool IsBuilt { get; private set; }
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Changes whenever a behaviour is added or removed, for caches of the scene's contents.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Frames this scene has run; 0 until its first frame has started its behaviours.</summary>
     public long FramesRun { get; internal set; }
 
@@ -107,6 +110,7 @@ public sealed class Scene
     internal void Register(Behaviour behaviour)
     {
         behaviours.Add(behaviour);
+        Version++;
         if (IsBuilt)
             Create(behaviour);
     }
@@ -217,6 +221,7 @@ public sealed class Scene
         target.DetachForDestroy();
         objects.Remove(target);
         behaviours.RemoveAll(b => b.Object == target);
+        Version++;
     }
 
     /// <summary>Destroys everything: the scene is being replaced.</summary>

@@ -20,7 +20,7 @@ public sealed class UiSystem
     private readonly List<UiButton> buttons = [];
     private UiButton? pressed;
     private Scene? cachedFor;
-    private int cachedCount = -1;
+    private int cachedCount = -1; // the scene version the list was made for
 
     internal UiSystem(ScreenInfo screen) => this.screen = screen;
 
@@ -118,10 +118,10 @@ public sealed class UiSystem
     // Buttons in draw order: a later one lies over an earlier one.
     private void RefreshButtons(Scene scene)
     {
-        if (scene == cachedFor && scene.Behaviours.Count == cachedCount)
+        if (scene == cachedFor && scene.Version == cachedCount)
             return;
         cachedFor = scene;
-        cachedCount = scene.Behaviours.Count;
+        cachedCount = scene.Version;
         buttons.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
