@@ -12,14 +12,13 @@ using Raylib_cs;
 namespace HarvestHaul.Hosting;
 
 /// <summary>How the window opens: its size, fullscreen, vsync, its title and whether house adverts are shown.</summary>
-internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, bool Vsync, string Title, bool HouseAdsShown)
+/// <remarks><paramref name="Multisample"/> asks for 4x multisampling; it is skipped under forced software rendering, where it doubles the cost of every pixel.</remarks>
+internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, bool Vsync, string Title, bool HouseAdsShown, bool Multisample = true)
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 800;
     public const int MinimumWidth = 640;
     public const int MinimumHeight = 400;
-
-    public static WindowOptions Default { get; } = new(DefaultWidth, DefaultHeight, false, true, "Harvest Haul", true);
 }
 
 /// <summary>
@@ -48,7 +47,9 @@ internal static class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Multisample && !SoftwareRendering(Environment.GetEnvironmentVariable))
+            flags |= ConfigFlags.Msaa4xHint;
         if (options.Vsync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -105,6 +106,16 @@ internal static class WindowHost
         if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
             return null;
         return "harvest-haul: no display found (DISPLAY is not set); run it on a desktop or use --headless";
+    }
+
+    /// <summary>True when Mesa is told to render in software (LIBGL_ALWAYS_SOFTWARE, or a software Gallium driver).</summary>
+    internal static bool SoftwareRendering(Func<string, string?> environment)
+    {
+        string? forced = environment("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+            return true;
+        string? driver = environment("GALLIUM_DRIVER");
+        return driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase));
     }
 
     private static void Loop(Engine engine, IRunControl? control, Renderer renderer, SoundBank sounds, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart)

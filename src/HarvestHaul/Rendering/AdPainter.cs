@@ -13,7 +13,7 @@ namespace HarvestHaul.Rendering;
 /// The house adverts: the game promoting its own levels in the corners the game asked for, and
 /// a full-window interstitial with a countdown. Sizes are in reference units, scaled with the window.
 /// </summary>
-internal sealed class AdPainter
+internal sealed class AdPainter : IDisposable
 {
     private const float BannerWidth = 320f;
     private const float BannerHeight = 50f;
@@ -61,14 +61,15 @@ internal sealed class AdPainter
 
     private readonly SpriteCache sprites;
     private readonly UiPainter ui;
-    private readonly BackdropPainter painter;
+    private readonly BackdropPainter jungleRect = new();
+    private readonly BackdropPainter snowRect = new();
+    private readonly BackdropPainter card = new();
     private readonly string[] countdown = new string[10];
 
-    public AdPainter(SpriteCache sprites, UiPainter ui, BackdropPainter painter)
+    public AdPainter(SpriteCache sprites, UiPainter ui)
     {
         this.sprites = sprites;
         this.ui = ui;
-        this.painter = painter;
         for (int i = 0; i < countdown.Length; i++)
             countdown[i] = string.Create(CultureInfo.InvariantCulture, $"Closes in {i}");
     }
@@ -108,7 +109,7 @@ internal sealed class AdPainter
     {
         sprites.Draw(RectPlate, r, Color.White);
         var scene = new Rectangle(r.X + 8f * s, r.Y + 8f * s, r.Width - 16f * s, 118f * s);
-        PaintScene(jungle ? BackdropTheme.Jungle : BackdropTheme.Snow, seconds, scene);
+        PaintScene(jungle ? jungleRect : snowRect, jungle ? BackdropTheme.Jungle : BackdropTheme.Snow, seconds, scene);
         sprites.Draw(TagPlate, new Rectangle(scene.X + 6f * s, scene.Y + 6f * s, 62f * s, 18f * s), Color.White);
         ui.DrawText(jungle ? JungleLine : SnowLine, new Rectangle(r.X + 10f * s, r.Y + 132f * s, r.Width - 20f * s, 30f * s), 25f * s, Palette.Ink, TextAlign.Center, shadow: true);
         ui.DrawText(jungle ? JungleBlurb : SnowBlurb, new Rectangle(r.X + 10f * s, r.Y + 162f * s, r.Width - 20f * s, 20f * s), 15f * s, Palette.InkSoft, TextAlign.Center, shadow: false);
@@ -126,8 +127,9 @@ internal sealed class AdPainter
         sprites.Draw(CardPlate, card, Color.White);
 
         var scene = new Rectangle(card.X + 14f * s, card.Y + 14f * s, card.Width - 28f * s, 290f * s);
-        PaintScene(BackdropTheme.Jungle, seconds, scene);
+        PaintScene(this.card, BackdropTheme.Jungle, seconds, scene);
         sprites.Draw(TagPlate, new Rectangle(scene.X + 10f * s, scene.Y + 10f * s, 84f * s, 22f * s), Color.White);
+        Shapes.GradientV(scene.X, scene.Y + scene.Height * 0.55f, scene.Width, scene.Height * 0.45f, Palette.WithAlpha(Palette.Night, 0), Palette.WithAlpha(Palette.Night, 150));
         ui.DrawText(CardTitle, new Rectangle(scene.X + 20f * s, scene.Y + scene.Height - 64f * s, scene.Width - 40f * s, 52f * s), 42f * s, Palette.Cream, TextAlign.Left, shadow: true);
 
         float left = secondsLeft / HouseAds.InterstitialSeconds;
@@ -143,8 +145,16 @@ internal sealed class AdPainter
         sprites.Draw(CloseBadge, new Rectangle(card.X + card.Width - close * 0.7f, card.Y - close * 0.3f, close, close), Color.White);
     }
 
-    private void PaintScene(BackdropTheme theme, float seconds, Rectangle area)
+    public void Dispose()
     {
+        jungleRect.Dispose();
+        snowRect.Dispose();
+        card.Dispose();
+    }
+
+    private static void PaintScene(BackdropPainter painter, BackdropTheme theme, float seconds, Rectangle area)
+    {
+        painter.Prepare(theme, area);
         Raylib.BeginScissorMode((int)MathF.Round(area.X), (int)MathF.Round(area.Y), (int)MathF.Round(area.Width), (int)MathF.Round(area.Height));
         painter.Paint(theme, seconds, area, vignette: false);
         Raylib.EndScissorMode();

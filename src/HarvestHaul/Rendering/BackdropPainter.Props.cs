@@ -46,14 +46,14 @@ internal sealed partial class BackdropPainter
         var wallColor = Palette.BarnRed;
         var inL = new Vector2(cx - half, eaves);
         var inR = new Vector2(cx + half, eaves);
-        Raylib.DrawRectangleRec(new Rectangle(cx - half, eaves, 2f * half, wall), wallColor);
+        Shapes.Rect(cx - half, eaves, 2f * half, wall, wallColor);
         Shapes.Quad(inL, new Vector2(leftBreak.X + 3f * s, leftBreak.Y + 5f * s), new Vector2(rightBreak.X - 3f * s, rightBreak.Y + 5f * s), inR, wallColor);
         Shapes.Tri(new Vector2(leftBreak.X + 3f * s, leftBreak.Y + 5f * s), new Vector2(cx, ridge.Y + 6f * s), new Vector2(rightBreak.X - 3f * s, rightBreak.Y + 5f * s), wallColor);
 
         // Planks.
         var plank = Palette.WithAlpha(Palette.BarnRedDark, 70);
         for (float px = cx - half + 12f * s; px < cx + half - 4f * s; px += 12f * s)
-            Raylib.DrawLineEx(new Vector2(px, ground), new Vector2(px, eaves + 2f * s), 1.3f * s, plank);
+            Shapes.Line(new Vector2(px, ground), new Vector2(px, eaves + 2f * s), 1.3f * s, plank);
 
         // Roof edge: dark overhang with white trim inside it.
         float edge = 9f * s;
@@ -71,27 +71,27 @@ internal sealed partial class BackdropPainter
         Shapes.Stroke(rightBreak + drop, inR + new Vector2(-2f * s, 2f * s), trim, t);
 
         // Corner trim and the eave line.
-        Raylib.DrawRectangleRec(new Rectangle(cx - half, eaves, 6f * s, wall), t);
-        Raylib.DrawRectangleRec(new Rectangle(cx + half - 6f * s, eaves, 6f * s, wall), t);
-        Raylib.DrawRectangleRec(new Rectangle(cx - half, eaves, 2f * half, 5f * s), t);
+        Shapes.Rect(cx - half, eaves, 6f * s, wall, t);
+        Shapes.Rect(cx + half - 6f * s, eaves, 6f * s, wall, t);
+        Shapes.Rect(cx - half, eaves, 2f * half, 5f * s, t);
 
         // Big doors with the white cross braces.
         float dw = 70f * s;
         float dh = 60f * s;
         var door = new Rectangle(cx - dw / 2f, ground - dh, dw, dh);
-        Raylib.DrawRectangleRec(door, Palette.BarnRedDark);
-        Raylib.DrawRectangleLinesEx(door, 4.5f * s, t);
-        Raylib.DrawLineEx(new Vector2(cx, door.Y), new Vector2(cx, ground), 3.5f * s, t);
-        Raylib.DrawLineEx(new Vector2(door.X + 3f * s, door.Y + 3f * s), new Vector2(cx, ground - 2f * s), 3.5f * s, t);
-        Raylib.DrawLineEx(new Vector2(cx, door.Y + 3f * s), new Vector2(door.X + dw - 3f * s, ground - 2f * s), 3.5f * s, t);
-        Raylib.DrawLineEx(new Vector2(door.X + dw - 3f * s, door.Y + 3f * s), new Vector2(cx, ground - 2f * s), 3.5f * s, t);
-        Raylib.DrawLineEx(new Vector2(cx, door.Y + 3f * s), new Vector2(door.X + 3f * s, ground - 2f * s), 3.5f * s, t);
+        Shapes.Rect(door.X, door.Y, door.Width, door.Height, Palette.BarnRedDark);
+        Shapes.Frame(door.X, door.Y, door.Width, door.Height, 4.5f * s, t);
+        Shapes.Line(new Vector2(cx, door.Y), new Vector2(cx, ground), 3.5f * s, t);
+        Shapes.Line(new Vector2(door.X + 3f * s, door.Y + 3f * s), new Vector2(cx, ground - 2f * s), 3.5f * s, t);
+        Shapes.Line(new Vector2(cx, door.Y + 3f * s), new Vector2(door.X + dw - 3f * s, ground - 2f * s), 3.5f * s, t);
+        Shapes.Line(new Vector2(door.X + dw - 3f * s, door.Y + 3f * s), new Vector2(cx, ground - 2f * s), 3.5f * s, t);
+        Shapes.Line(new Vector2(cx, door.Y + 3f * s), new Vector2(door.X + 3f * s, ground - 2f * s), 3.5f * s, t);
 
         // Hayloft door with hay peeking out.
         var loft = new Rectangle(cx - 15f * s, eaves - 28f * s, 30f * s, 26f * s);
-        Raylib.DrawRectangleRec(loft, Palette.Night);
-        Raylib.DrawRectangleRec(new Rectangle(loft.X + 3f * s, loft.Y + 14f * s, loft.Width - 6f * s, 9f * s), Palette.Wheat);
-        Raylib.DrawRectangleLinesEx(loft, 3.5f * s, t);
+        Shapes.Rect(loft.X, loft.Y, loft.Width, loft.Height, Palette.Night);
+        Shapes.Rect(loft.X + 3f * s, loft.Y + 14f * s, loft.Width - 6f * s, 9f * s, Palette.Wheat);
+        Shapes.Frame(loft.X, loft.Y, loft.Width, loft.Height, 3.5f * s, t);
 
         if (look.Snowy)
         {
@@ -114,20 +114,20 @@ internal sealed partial class BackdropPainter
         var light = Palette.Steel;
         var dark = Palette.SteelDark;
         var shine = new Color(232, 238, 244, 255);
-        Raylib.DrawRectangleGradientEx(new Rectangle(cx - half, top, half * 0.7f, tall), dark, dark, shine, shine);
-        Raylib.DrawRectangleGradientEx(new Rectangle(cx - half * 0.3f, top, half * 1.3f, tall), shine, shine, dark, dark);
-        Raylib.DrawCircleSector(new Vector2(cx, top + 0.5f), half, 180f, 360f, 24, look.Snowy ? Color.White : light);
-        Raylib.DrawCircleSector(new Vector2(cx - half * 0.3f, top - half * 0.35f), half * 0.32f, 180f, 360f, 10, Palette.WithAlpha(Color.White, look.Snowy ? 0 : 120));
-        Raylib.DrawRectangleRec(new Rectangle(cx - 3f * s, top - half - 7f * s, 6f * s, 8f * s), dark);
+        Shapes.GradientH(cx - half, top, half * 0.7f, tall, dark, shine);
+        Shapes.GradientH(cx - half * 0.3f, top, half * 1.3f, tall, shine, dark);
+        Shapes.Arc(new Vector2(cx, top + 0.5f), 0f, half, MathF.PI, MathF.Tau, look.Snowy ? Color.White : light);
+        Shapes.Arc(new Vector2(cx - half * 0.3f, top - half * 0.35f), 0f, half * 0.32f, MathF.PI, MathF.Tau, Palette.WithAlpha(Color.White, look.Snowy ? 0 : 120));
+        Shapes.Rect(cx - 3f * s, top - half - 7f * s, 6f * s, 8f * s, dark);
         var band = Palette.WithAlpha(Palette.SteelDark, 150);
         for (float y = top + 22f * s; y < ground - 4f * s; y += 26f * s)
-            Raylib.DrawLineEx(new Vector2(cx - half, y), new Vector2(cx + half, y), 2f * s, band);
+            Shapes.Line(new Vector2(cx - half, y), new Vector2(cx + half, y), 2f * s, band);
         // Ladder.
         float lx = cx + half * 0.55f;
-        Raylib.DrawLineEx(new Vector2(lx, top - 4f * s), new Vector2(lx, ground), 1.6f * s, dark);
-        Raylib.DrawLineEx(new Vector2(lx + 7f * s, top - 2f * s), new Vector2(lx + 7f * s, ground), 1.6f * s, dark);
+        Shapes.Line(new Vector2(lx, top - 4f * s), new Vector2(lx, ground), 1.6f * s, dark);
+        Shapes.Line(new Vector2(lx + 7f * s, top - 2f * s), new Vector2(lx + 7f * s, ground), 1.6f * s, dark);
         for (float y = top + 4f * s; y < ground; y += 9f * s)
-            Raylib.DrawLineEx(new Vector2(lx, y), new Vector2(lx + 7f * s, y), 1.3f * s, dark);
+            Shapes.Line(new Vector2(lx, y), new Vector2(lx + 7f * s, y), 1.3f * s, dark);
         Skirt(2, cx, ground, half * 1.4f);
     }
 
@@ -135,8 +135,7 @@ internal sealed partial class BackdropPainter
     private void Skirt(int layer, float cx, float ground, float halfWidth)
     {
         var c = look.HillTop[layer];
-        Raylib.DrawEllipse((int)cx, (int)(ground + 2f * k), halfWidth * 1.15f, 9f * k, c);
-        Raylib.DrawRectangleRec(new Rectangle(cx - halfWidth * 1.15f, ground + 2f * k, halfWidth * 2.3f, 10f * k), Palette.Lerp(c, look.HillBottom[layer], 0.15f));
+        Shapes.Ellipse(new Vector2(cx, ground + 2f * k), halfWidth * 1.15f, 9f * k, c);
     }
 
     // ---- trees ----
@@ -160,9 +159,9 @@ internal sealed partial class BackdropPainter
 
     private void RoundTree(float x, float ground, float r)
     {
-        Raylib.DrawEllipse((int)(x + r * 0.25f), (int)ground, r * 0.95f, r * 0.16f, Palette.WithAlpha(Palette.Night, 50));
+        Shapes.Ellipse(new Vector2(x + r * 0.25f, ground), r * 0.95f, r * 0.16f, Palette.WithAlpha(Palette.Night, 50));
         Shapes.Quad(new Vector2(x - r * 0.12f, ground), new Vector2(x - r * 0.08f, ground - r * 1.1f), new Vector2(x + r * 0.08f, ground - r * 1.1f), new Vector2(x + r * 0.13f, ground), Palette.Bark);
-        Raylib.DrawLineEx(new Vector2(x, ground - r * 0.8f), new Vector2(x + r * 0.35f, ground - r * 1.25f), r * 0.07f, Palette.Bark);
+        Shapes.Line(new Vector2(x, ground - r * 0.8f), new Vector2(x + r * 0.35f, ground - r * 1.25f), r * 0.07f, Palette.Bark);
         var dark = look.TreeDark;
         var mid = look.Tree;
         var lit = look.TreeLight;
@@ -179,8 +178,8 @@ internal sealed partial class BackdropPainter
 
     private void Pine(float x, float ground, float tall)
     {
-        Raylib.DrawEllipse((int)(x + tall * 0.06f), (int)ground, tall * 0.3f, tall * 0.05f, Palette.WithAlpha(Palette.Night, 45));
-        Raylib.DrawRectangleRec(new Rectangle(x - tall * 0.035f, ground - tall * 0.16f, tall * 0.07f, tall * 0.17f), Palette.BarkDark);
+        Shapes.Ellipse(new Vector2(x + tall * 0.06f, ground), tall * 0.3f, tall * 0.05f, Palette.WithAlpha(Palette.Night, 45));
+        Shapes.Rect(x - tall * 0.035f, ground - tall * 0.16f, tall * 0.07f, tall * 0.17f, Palette.BarkDark);
         for (int tier = 0; tier < 3; tier++)
         {
             float half = tall * 0.30f * (1f - 0.24f * tier);
@@ -204,7 +203,7 @@ internal sealed partial class BackdropPainter
 
     private void Palm(float x, float ground, float tall, float lean)
     {
-        Raylib.DrawEllipse((int)(x + tall * 0.1f * lean), (int)ground, tall * 0.25f, tall * 0.04f, Palette.WithAlpha(Palette.Night, 45));
+        Shapes.Ellipse(new Vector2(x + tall * 0.1f * lean, ground), tall * 0.25f, tall * 0.04f, Palette.WithAlpha(Palette.Night, 45));
         var foot = new Vector2(x, ground);
         var crown = new Vector2(x + lean * tall * 0.22f, ground - tall);
         var bend = new Vector2(x + lean * tall * 0.02f, ground - tall * 0.5f);
@@ -215,7 +214,7 @@ internal sealed partial class BackdropPainter
             float t = i / (float)pieces;
             var p = Bezier(foot, bend, crown, t);
             float thick = tall * (0.075f - 0.03f * t);
-            Raylib.DrawLineEx(prev, p, thick, (i & 1) == 0 ? Palette.Bark : new Color(140, 98, 60, 255));
+            Shapes.Line(prev, p, thick, (i & 1) == 0 ? Palette.Bark : new Color(140, 98, 60, 255));
             prev = p;
         }
 
@@ -293,16 +292,16 @@ internal sealed partial class BackdropPainter
         {
             float x = from + i * spacing - shift;
             float y = HillY(layer, x) + 14f * s;
-            Raylib.DrawRectangleRec(new Rectangle(x - post / 2f, y - tall, post, tall), look.Fence);
-            Raylib.DrawRectangleRec(new Rectangle(x + post * 0.1f, y - tall, post * 0.4f, tall), look.FenceShade);
+            Shapes.Rect(x - post / 2f, y - tall, post, tall, look.Fence);
+            Shapes.Rect(x + post * 0.1f, y - tall, post * 0.4f, tall, look.FenceShade);
             Shapes.Tri(new Vector2(x - post / 2f, y - tall), new Vector2(x + post / 2f, y - tall), new Vector2(x, y - tall - post * 0.7f), look.Fence);
             if (look.Snowy)
-                Raylib.DrawRectangleRounded(new Rectangle(x - post * 0.75f, y - tall - post * 0.8f, post * 1.5f, post * 0.8f), 1f, 6, Palette.Snow);
+                Shapes.Pill(x - post * 0.75f, y - tall - post * 0.8f, post * 1.5f, post * 0.8f, Palette.Snow);
             if (i > 0)
             {
-                Raylib.DrawLineEx(new Vector2(prevX, prevY - tall * 0.78f), new Vector2(x, y - tall * 0.78f), 5f * s, look.Fence);
-                Raylib.DrawLineEx(new Vector2(prevX, prevY - tall * 0.42f), new Vector2(x, y - tall * 0.42f), 5f * s, look.Fence);
-                Raylib.DrawLineEx(new Vector2(prevX, prevY - tall * 0.42f + 2.5f * s), new Vector2(x, y - tall * 0.42f + 2.5f * s), 1.2f * s, look.FenceShade);
+                Shapes.Line(new Vector2(prevX, prevY - tall * 0.78f), new Vector2(x, y - tall * 0.78f), 5f * s, look.Fence);
+                Shapes.Line(new Vector2(prevX, prevY - tall * 0.42f), new Vector2(x, y - tall * 0.42f), 5f * s, look.Fence);
+                Shapes.Line(new Vector2(prevX, prevY - tall * 0.42f + 2.5f * s), new Vector2(x, y - tall * 0.42f + 2.5f * s), 1.2f * s, look.FenceShade);
             }
 
             prevX = x;
@@ -313,20 +312,19 @@ internal sealed partial class BackdropPainter
     private void Bale(float x, float ground, float r)
     {
         var c = new Vector2(x, ground - r);
-        Raylib.DrawEllipse((int)(x + r * 0.35f), (int)ground, r * 1.2f, r * 0.22f, Palette.WithAlpha(Palette.Night, 60));
+        Shapes.Ellipse(new Vector2(x + r * 0.35f, ground), r * 1.2f, r * 0.22f, Palette.WithAlpha(Palette.Night, 60));
         // The round side running back, then the spiral face.
-        Raylib.DrawRectangleRec(new Rectangle(x, ground - 2f * r, r * 0.7f, 2f * r), Palette.WheatDark);
+        Shapes.Rect(x, ground - 2f * r, r * 0.7f, 2f * r, Palette.WheatDark);
         Shapes.Disc(new Vector2(x + r * 0.7f, c.Y), r, Palette.WheatDark);
-        Raylib.DrawRectangleRec(new Rectangle(x, ground - 2f * r + r * 0.16f, r * 0.7f, r * 0.22f), Palette.WithAlpha(Palette.Wheat, 150));
+        Shapes.Rect(x, ground - 2f * r + r * 0.16f, r * 0.7f, r * 0.22f, Palette.WithAlpha(Palette.Wheat, 150));
         Shapes.Disc(c, r, Palette.Wheat);
         var ring = Palette.WithAlpha(Palette.WheatDark, 190);
-        int segs = r > 20f ? 28 : 16;
-        Raylib.DrawRing(c, r * 0.70f, r * 0.70f + MathF.Max(1f, r * 0.07f), 0f, 360f, segs, ring);
-        Raylib.DrawRing(c, r * 0.42f, r * 0.42f + MathF.Max(1f, r * 0.07f), 0f, 360f, segs, ring);
+        Shapes.Arc(c, r * 0.70f, r * 0.70f + MathF.Max(1f, r * 0.07f), 0f, MathF.Tau, ring);
+        Shapes.Arc(c, r * 0.42f, r * 0.42f + MathF.Max(1f, r * 0.07f), 0f, MathF.Tau, ring);
         Shapes.Disc(c, r * 0.14f, ring);
-        Raylib.DrawRing(c, r * 0.84f, r * 0.95f, 195f, 285f, segs, Palette.WithAlpha(Color.White, 110));
+        Shapes.Arc(c, r * 0.84f, r * 0.95f, 3.4f, 4.97f, Palette.WithAlpha(Color.White, 110));
         if (look.Snowy)
-            Raylib.DrawRing(c + new Vector2(r * 0.15f, 0f), r * 0.76f, r * 1.06f, 200f, 340f, segs, Palette.Snow);
+            Shapes.Arc(c + new Vector2(r * 0.15f, 0f), r * 0.76f, r * 1.06f, 3.5f, 5.93f, Palette.Snow);
     }
 
     // ---- the tractor ----
@@ -418,7 +416,7 @@ internal sealed partial class BackdropPainter
         {
             float a = angle + i * MathF.PI / 3f;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (pr * 0.55f);
-            Raylib.DrawLineEx(c - d, c + d, MathF.Max(1f, pr * 0.12f), Palette.Wheat);
+            Shapes.Line(c - d, c + d, MathF.Max(1f, pr * 0.12f), Palette.Wheat);
         }
 
         Shapes.Disc(c, pr * 0.18f, Palette.Night);
@@ -428,7 +426,7 @@ internal sealed partial class BackdropPainter
         {
             float a = angle + i * MathF.Tau / treads;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Raylib.DrawLineEx(c + d * (pr * 0.8f), c + d * pr, MathF.Max(1f, pr * 0.16f), Palette.Night);
+            Shapes.Line(c + d * (pr * 0.8f), c + d * pr, MathF.Max(1f, pr * 0.16f), Palette.Night);
         }
     }
 }

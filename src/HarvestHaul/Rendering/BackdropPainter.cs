@@ -9,23 +9,23 @@ namespace HarvestHaul.Rendering;
 /// five layers of hills that pan with the clock, the barn and silo, trees, fences, bales and a
 /// tractor hauling hay along the road. Sizes follow the picture's height, places its width.
 /// </summary>
-internal sealed partial class BackdropPainter
+internal sealed partial class BackdropPainter : IDisposable
 {
     private const int Layers = 5;
     private readonly float[] pan = new float[Layers];
     private BackdropLook look = BackdropLook.For(BackdropTheme.Farm);
     private float x0, y0, w, h, k, clock;
 
+    // The horizontal extent that hills and full-width bands are painted over: the picture, or a layer's wider texture.
+    private float left, right;
+
+    /// <summary>Paints the picture into <paramref name="area"/>, as it stands at <paramref name="seconds"/> on the backdrop's clock.</summary>
     public void Paint(BackdropTheme theme, float seconds, Rectangle area, bool vignette = true)
     {
         if (area.Width < 2f || area.Height < 2f)
             return;
-        look = BackdropLook.For(theme);
-        x0 = area.X;
-        y0 = area.Y;
-        w = area.Width;
-        h = area.Height;
-        k = h / 800f;
+        bool cached = Prepare(theme, area);
+        Place(theme, area);
         clock = seconds;
         float sway = MathF.Sin(clock * 0.05f) * 0.32f + MathF.Sin(clock * 0.013f) * 0.12f;
         for (int i = 0; i < Layers; i++)
@@ -36,16 +36,17 @@ internal sealed partial class BackdropPainter
         Clouds();
         Birds();
 
-        Hill(0);
+        Layer(0, cached);
         Haze();
-        Hill(1);
-        FarLayer();
-        Hill(2);
-        MiddleLayer();
-        Hill(3);
-        RoadLayer();
-        Hill(4);
-        Foreground();
+        Layer(1, cached);
+        Layer(2, cached);
+        if (look.River)
+            RiverGlints();
+        Layer(3, cached);
+        Tractor();
+        Layer(4, cached);
+        if (look.Trees == TreeKind.Palm)
+            JungleLeaves();
 
         if (look.Snowy)
             Snowfall();
@@ -53,15 +54,49 @@ internal sealed partial class BackdropPainter
             Vignette();
     }
 
+    private void Place(BackdropTheme theme, Rectangle area)
+    {
+        look = BackdropLook.For(theme);
+        x0 = area.X;
+        y0 = area.Y;
+        w = area.Width;
+        h = area.Height;
+        k = h / 800f;
+        left = x0;
+        right = x0 + w;
+    }
+
+    private void Layer(int layer, bool cached)
+    {
+        if (cached)
+            DrawCached(layer);
+        else
+            PaintLayer(layer);
+    }
+
+    /// <summary>What stands still on a layer: its hill and everything on it except what moves.</summary>
+    private void PaintLayer(int layer)
+    {
+        Hill(layer);
+        switch (layer)
+        {
+            case 1: FarLayer(); break;
+            case 2: MiddleLayer(); break;
+            case 3: RoadLayer(); break;
+            case 4: Foreground(); break;
+        }
+    }
+
     // ---- sky ----
 
     private void Sky()
     {
+        // The hills cover everything below the far layer's lowest point, so the sky stops there.
+        var far = look.Hills[0];
         float split = y0 + h * 0.40f;
-        float low = y0 + h * 0.70f;
+        float low = MathF.Min(y0 + h, y0 + h * (far.Base + far.Amp) + 12f * k);
         GradientRect(x0, y0, w, split - y0, look.SkyTop, look.SkyMid);
         GradientRect(x0, split, w, low - split, look.SkyMid, look.SkyLow);
-        Raylib.DrawRectangleRec(new Rectangle(x0, low, w, y0 + h - low + 1f), look.SkyLow);
     }
 
     private void Sun()
@@ -84,9 +119,8 @@ internal sealed partial class BackdropPainter
             Shapes.Tri(c, Palette.WithAlpha(g, (int)(34 * glow)), tipA, clear, tipB, clear);
         }
 
-        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, r * 6f, Palette.WithAlpha(g, (int)(80 * glow)), clear);
-        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, r * 2.4f, Palette.WithAlpha(look.SunCore, (int)(150 * glow)), Palette.WithAlpha(look.SunCore, 0));
-        Shapes.Disc(c, r * 1.08f, Palette.WithAlpha(look.SunCore, 120));
+        Shapes.Glow(c, r * 6f, Palette.WithAlpha(g, (int)(80 * glow)), clear);
+        Shapes.Glow(c, r * 2.2f, Palette.WithAlpha(look.SunCore, (int)(170 * glow)), Palette.WithAlpha(look.SunCore, 0));
         Shapes.Disc(c, r, look.SunCore);
     }
 
@@ -111,7 +145,7 @@ internal sealed partial class BackdropPainter
         {
             var color = pass == 0 ? look.CloudShade : look.Cloud;
             var o = pass == 0 ? new Vector2(4f * s, 7f * s) : Vector2.Zero;
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - 95f * s + o.X, c.Y - 22f * s + o.Y, 190f * s, 44f * s), 1f, 12, color);
+            Shapes.Pill(c.X - 95f * s + o.X, c.Y - 22f * s + o.Y, 190f * s, 44f * s, color);
             Shapes.Disc(c + o + new Vector2(-52f * s, -16f * s), 34f * s, color);
             Shapes.Disc(c + o + new Vector2(-4f * s, -34f * s), 46f * s, color);
             Shapes.Disc(c + o + new Vector2(46f * s, -14f * s), 33f * s, color);
@@ -135,8 +169,8 @@ internal sealed partial class BackdropPainter
             var body = new Vector2(x, y);
             var left = body + new Vector2(-13f * s, -6f * s * flap - 2f * s);
             var right = body + new Vector2(13f * s, -6f * s * flap - 2f * s);
-            Raylib.DrawLineEx(left, body, 2.4f * s, ink);
-            Raylib.DrawLineEx(body, right, 2.4f * s, ink);
+            Shapes.Line(left, body, 2.4f * s, ink);
+            Shapes.Line(body, right, 2.4f * s, ink);
         }
     }
 
@@ -164,32 +198,47 @@ internal sealed partial class BackdropPainter
 
     private void Hill(int layer)
     {
-        float bottom = y0 + h;
+        // Filled down to just below the lowest point the next layer can reach, which covers the
+        // rest: the software renderer then paints most pixels once, not five times.
+        float bottom = LayerBottom(layer);
         var top = look.HillTop[layer];
         var low = look.HillBottom[layer];
-        int n = Segments;
-        float step = w / n;
-        float xa = x0;
+        float screenBottom = y0 + h;
+        int n = Math.Clamp((int)((right - left) / 12f), 24, 260);
+        float step = (right - left) / n;
+        float xa = left;
         float ya = HillY(layer, xa);
+        var ca = Palette.Lerp(top, low, (bottom - ya) / MathF.Max(1f, screenBottom - ya));
         for (int i = 0; i < n; i++)
         {
-            float xb = x0 + (i + 1) * step;
+            float xb = left + (i + 1) * step;
             float yb = HillY(layer, xb);
-            Shapes.Tri(new Vector2(xa, ya), top, new Vector2(xa, bottom), low, new Vector2(xb, bottom), low);
-            Shapes.Tri(new Vector2(xa, ya), top, new Vector2(xb, bottom), low, new Vector2(xb, yb), top);
+            var cb = Palette.Lerp(top, low, (bottom - yb) / MathF.Max(1f, screenBottom - yb));
+            Shapes.Tri(new Vector2(xa, ya), top, new Vector2(xa, bottom), ca, new Vector2(xb, bottom), cb);
+            Shapes.Tri(new Vector2(xa, ya), top, new Vector2(xb, bottom), cb, new Vector2(xb, yb), top);
             xa = xb;
             ya = yb;
+            ca = cb;
         }
 
         // A light crest line gives each layer a cut-paper edge.
-        Band(layer, x0, x0 + w, 0f, 3.2f, look.Crest, Palette.WithAlpha(look.Crest, 0));
+        Band(layer, left, right, 0f, 3.2f, look.Crest, Palette.WithAlpha(look.Crest, 0));
+    }
+
+    /// <summary>Where a layer's fill stops: below the next layer's lowest point, or the bottom for the last.</summary>
+    private float LayerBottom(int layer)
+    {
+        if (layer == Layers - 1)
+            return y0 + h;
+        var next = look.Hills[layer + 1];
+        return MathF.Min(y0 + h, y0 + h * (next.Base + next.Amp) + 10f * k);
     }
 
     /// <summary>Fills the strip between two depths below a layer's curve (road, river, field), over part of the width.</summary>
-    private void Band(int layer, float from, float to, float topOffset, float bottomOffset, Color top, Color bottom)
+    private void Band(int layer, float from, float to, float topOffset, float bottomOffset, Color top, Color bottom, bool taper = false)
     {
-        from = MathF.Max(from, x0);
-        to = MathF.Min(to, x0 + w);
+        from = MathF.Max(from, left);
+        to = MathF.Min(to, right);
         if (to <= from)
             return;
         int n = Math.Max(2, (int)((to - from) / 12f));
@@ -198,24 +247,28 @@ internal sealed partial class BackdropPainter
         float t1 = bottomOffset * k;
         float xa = from;
         float ya = HillY(layer, xa);
+        float ta = taper ? 0f : 1f;
         for (int i = 0; i < n; i++)
         {
             float xb = from + (i + 1) * step;
             float yb = HillY(layer, xb);
-            Shapes.QuadGradient(new Vector2(xa, ya + t0), new Vector2(xb, yb + t0), new Vector2(xb, yb + t1), new Vector2(xa, ya + t1), top, bottom);
+            // A tapered band swells from nothing and back, like a field seen across a valley.
+            float tb = taper ? MathF.Min(1f, 5f * MathF.Min((i + 1f) / n, 1f - (i + 1f) / n)) : 1f;
+            Shapes.QuadGradient(new Vector2(xa, ya + t0), new Vector2(xb, yb + t0), new Vector2(xb, yb + t0 + (t1 - t0) * tb), new Vector2(xa, ya + t0 + (t1 - t0) * ta), top, bottom);
             xa = xb;
             ya = yb;
+            ta = tb;
         }
     }
 
     private void Tufts(int layer, Color color, float size)
     {
         float spacing = 15f * k;
-        int n = (int)(w / spacing) + 2;
+        int n = (int)((right - left) / spacing) + 2;
         float shift = Shapes.Wrap(pan[layer] * h, spacing);
         for (int i = 0; i < n; i++)
         {
-            float x = x0 + i * spacing - shift;
+            float x = left + i * spacing - shift;
             int id = (int)MathF.Floor((x - x0 + pan[layer] * h) / spacing);
             float hgt = size * (0.6f + 0.8f * Shapes.Hash(id * 3 + layer)) * k;
             float y = HillY(layer, x) + 2f * k;
@@ -230,9 +283,9 @@ internal sealed partial class BackdropPainter
         // Patchwork fields on the far slope.
         if (look.WheatField)
         {
-            Band(1, LayerX(1, 0.04f), LayerX(1, 0.17f), 8f, 22f, Palette.Wheat, Palette.WheatDark);
-            Band(1, LayerX(1, 0.44f), LayerX(1, 0.58f), 10f, 26f, new Color(222, 196, 98, 255), new Color(196, 160, 72, 255));
-            Band(1, LayerX(1, 0.84f), LayerX(1, 0.99f), 7f, 20f, Palette.Wheat, Palette.WheatDark);
+            Band(1, LayerX(1, 0.04f), LayerX(1, 0.17f), 8f, 24f, Palette.Wheat, Palette.WheatDark, taper: true);
+            Band(1, LayerX(1, 0.44f), LayerX(1, 0.58f), 10f, 28f, new Color(222, 196, 98, 255), new Color(196, 160, 72, 255), taper: true);
+            Band(1, LayerX(1, 0.84f), LayerX(1, 0.99f), 7f, 22f, Palette.Wheat, Palette.WheatDark, taper: true);
         }
 
         // Small trees along the far crest.
@@ -241,7 +294,7 @@ internal sealed partial class BackdropPainter
         {
             float share = (i + 0.3f + 0.4f * Shapes.Hash(i + 200)) / n;
             float x = LayerX(1, share);
-            float y = HillY(1, x) + 3f * k;
+            float y = HillY(1, x) + 7f * k;
             float s = (0.75f + 0.5f * Shapes.Hash(i + 300)) * k;
             var dark = Palette.Lerp(look.TreeDark, look.HillTop[1], 0.35f);
             switch (look.Trees)
@@ -251,8 +304,9 @@ internal sealed partial class BackdropPainter
                     Shapes.Tri(new Vector2(x - 3f * s, y - 20f * s), new Vector2(x + 3f * s, y - 20f * s), new Vector2(x, y - 30f * s), Palette.Snow);
                     break;
                 default:
-                    Shapes.Disc(new Vector2(x, y - 10f * s), 11f * s, dark);
-                    Shapes.Disc(new Vector2(x - 3f * s, y - 13f * s), 6f * s, Palette.Lerp(dark, look.TreeLight, 0.4f));
+                    Shapes.Rect(x - 1.2f * s, y - 8f * s, 2.4f * s, 8f * s, Palette.BarkDark);
+                    Shapes.Disc(new Vector2(x, y - 14f * s), 11f * s, dark);
+                    Shapes.Disc(new Vector2(x - 3f * s, y - 17f * s), 6f * s, Palette.Lerp(dark, look.TreeLight, 0.4f));
                     break;
             }
         }
@@ -278,6 +332,14 @@ internal sealed partial class BackdropPainter
         Tree(2, LayerX(2, 0.60f), 0.9f);
         Tree(2, LayerX(2, 0.655f), 0.7f);
         Tree(2, LayerX(2, 0.93f), 0.8f);
+        if (look.Trees == TreeKind.Palm)
+        {
+            // The jungle crowds in: more palms along the river.
+            Tree(2, LayerX(2, 0.44f), 0.75f);
+            Tree(2, LayerX(2, 0.77f), 0.85f);
+            Tree(2, LayerX(2, 0.85f), 1.0f);
+        }
+
         Bale(LayerX(2, 0.47f), HillY(2, LayerX(2, 0.47f)) + 8f * k, 11f * k);
         Bale(LayerX(2, 0.495f), HillY(2, LayerX(2, 0.495f)) + 10f * k, 11f * k);
     }
@@ -298,9 +360,13 @@ internal sealed partial class BackdropPainter
     private void River()
     {
         var deep = new Color(52, 140, 180, 255);
-        Band(2, x0, x0 + w, 30f, 34f, new Color(120, 96, 60, 255), new Color(120, 96, 60, 255));
-        Band(2, x0, x0 + w, 34f, 66f, Palette.Water, deep);
-        // Glints drift downstream.
+        Band(2, left, right, 30f, 34f, new Color(120, 96, 60, 255), new Color(120, 96, 60, 255));
+        Band(2, left, right, 34f, 66f, Palette.Water, deep);
+    }
+
+    /// <summary>Glints drifting downstream, drawn over the river every frame.</summary>
+    private void RiverGlints()
+    {
         int n = (int)(w / (60f * k)) + 2;
         float spacing = w / (n - 1);
         for (int i = 0; i < n; i++)
@@ -308,7 +374,7 @@ internal sealed partial class BackdropPainter
             float x = x0 + Shapes.Wrap(i * spacing + clock * 14f * k, w + spacing) - spacing * 0.5f;
             float y = HillY(2, x) + (40f + 18f * Shapes.Hash(i + 500)) * k;
             float len = (10f + 18f * Shapes.Hash(i + 600)) * k;
-            Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x + len, y), 2.2f * k, Palette.WithAlpha(Palette.WaterLight, 200));
+            Shapes.Line(new Vector2(x, y), new Vector2(x + len, y), 2.2f * k, Palette.WithAlpha(Palette.WaterLight, 200));
         }
     }
 
@@ -321,27 +387,35 @@ internal sealed partial class BackdropPainter
         {
             float x = from + (to - from) * (0.1f + 0.18f * i);
             float y = HillY(2, x) + 38f * k;
-            Raylib.DrawLineEx(new Vector2(x, y), new Vector2(x + 26f * k, y - 4f * k), 2f * k, Palette.WithAlpha(Color.White, 200));
+            Shapes.Line(new Vector2(x, y), new Vector2(x + 26f * k, y - 4f * k), 2f * k, Palette.WithAlpha(Color.White, 200));
         }
     }
 
     private void RoadLayer()
     {
-        Band(3, x0, x0 + w, 22f, 26f, look.RoadTrack, look.Road);
-        Band(3, x0, x0 + w, 26f, 48f, look.Road, Palette.Scale(look.Road, 0.92f));
-        Band(3, x0, x0 + w, 31f, 33.5f, Palette.WithAlpha(look.RoadTrack, 170), Palette.WithAlpha(look.RoadTrack, 170));
-        Band(3, x0, x0 + w, 40f, 42.5f, Palette.WithAlpha(look.RoadTrack, 170), Palette.WithAlpha(look.RoadTrack, 170));
-        Band(3, x0, x0 + w, 48f, 51f, look.RoadTrack, Palette.WithAlpha(look.RoadTrack, 0));
+        Band(3, left, right, 22f, 26f, look.RoadTrack, look.Road);
+        Band(3, left, right, 26f, 48f, look.Road, Palette.Scale(look.Road, 0.92f));
+        Band(3, left, right, 31f, 33.5f, Palette.WithAlpha(look.RoadTrack, 170), Palette.WithAlpha(look.RoadTrack, 170));
+        Band(3, left, right, 40f, 42.5f, Palette.WithAlpha(look.RoadTrack, 170), Palette.WithAlpha(look.RoadTrack, 170));
+        Band(3, left, right, 48f, 51f, look.RoadTrack, Palette.WithAlpha(look.RoadTrack, 0));
         Tufts(3, Palette.Lerp(look.HillTop[3], look.TreeDark, 0.35f), 7f);
 
         Tree(3, LayerX(3, 0.36f), 1.05f);
-        Tractor();
+        if (look.Trees == TreeKind.Palm)
+            Tree(3, LayerX(3, 0.68f), 0.9f);
     }
 
     private void Foreground()
     {
         Tufts(4, Palette.Lerp(look.HillTop[4], look.TreeDark, 0.3f), 10f);
-        Fence(4, x0 - 40f * k, x0 + w + 40f * k, 58f * k, 1f);
+        Fence(4, left - 40f * k, right + 40f * k, 58f * k, 1f);
+
+        if (look.Trees == TreeKind.Palm)
+        {
+            Bush(4, 0.30f, 1f);
+            Bush(4, 0.58f, 1.2f);
+            Bush(4, 0.92f, 0.9f);
+        }
 
         BaleAt(4, 0.13f, 30f);
         BaleAt(4, 0.185f, 26f);
@@ -351,8 +425,18 @@ internal sealed partial class BackdropPainter
         // Big trees framing the picture at both edges.
         Tree(4, LayerX(4, 0.02f), 2.4f);
         Tree(4, LayerX(4, 0.985f), 2.1f);
-        if (look.Trees == TreeKind.Palm)
-            JungleLeaves();
+    }
+
+    private void Bush(int layer, float share, float size)
+    {
+        float x = LayerX(layer, share);
+        float y = HillY(layer, x) + 30f * k;
+        float r = 26f * k * size;
+        Shapes.Disc(new Vector2(x - r * 0.9f, y - r * 0.6f), r * 0.8f, look.TreeDark);
+        Shapes.Disc(new Vector2(x + r * 0.9f, y - r * 0.55f), r * 0.75f, look.TreeDark);
+        Shapes.Disc(new Vector2(x, y - r), r, look.Tree);
+        Shapes.Disc(new Vector2(x - r * 0.35f, y - r * 1.35f), r * 0.4f, look.TreeLight);
+        Shapes.Disc(new Vector2(x + r * 0.5f, y - r * 0.9f), r * 0.3f, Palette.Lerp(look.Tree, look.TreeLight, 0.5f));
     }
 
     private void BaleAt(int layer, float share, float radius)
@@ -369,7 +453,7 @@ internal sealed partial class BackdropPainter
 
     /// <summary>A vertical gradient from one colour at the top to another at the bottom, at sub-pixel positions.</summary>
     private static void GradientRect(float x, float y, float width, float height, Color top, Color bottom) =>
-        Shapes.QuadGradient(new Vector2(x, y), new Vector2(x + width, y), new Vector2(x + width, y + height), new Vector2(x, y + height), top, bottom);
+        Shapes.GradientV(x, y, width, height, top, bottom);
 
     private void Snowfall()
     {
@@ -389,10 +473,10 @@ internal sealed partial class BackdropPainter
     {
         var dark = Palette.WithAlpha(Palette.Night, 70);
         var none = Palette.WithAlpha(Palette.Night, 0);
-        GradientRect(x0, y0, w, h * 0.16f, Palette.WithAlpha(Palette.Night, 46), none);
-        GradientRect(x0, y0 + h * 0.78f, w, h * 0.22f, none, dark);
-        float side = MathF.Min(w * 0.14f, h * 0.3f);
-        Raylib.DrawRectangleGradientEx(new Rectangle(x0, y0, side, h), dark, dark, none, none);
-        Raylib.DrawRectangleGradientEx(new Rectangle(x0 + w - side, y0, side, h), none, none, dark, dark);
+        GradientRect(x0, y0, w, h * 0.12f, Palette.WithAlpha(Palette.Night, 46), none);
+        GradientRect(x0, y0 + h * 0.8f, w, h * 0.2f, none, dark);
+        float side = MathF.Min(w * 0.07f, h * 0.16f);
+        Shapes.GradientH(x0, y0, side, h, dark, none);
+        Shapes.GradientH(x0 + w - side, y0, side, h, none, dark);
     }
 }

@@ -109,10 +109,27 @@ internal sealed unsafe class FontSet : IDisposable
     {
         float offset = MathF.Max(1f, pixelSize * 0.05f);
         bool lightText = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
-        var shadow = lightText
-            ? Palette.WithAlpha(Palette.Night, color.A * 110 / 255)
-            : new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 90 / 255));
-        Draw(text, position + new Vector2(offset * 0.6f, offset), pixelSize, shadow);
+        if (!lightText)
+        {
+            Draw(text, position + new Vector2(offset * 0.6f, offset), pixelSize, new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 90 / 255)));
+            Draw(text, position, pixelSize, color);
+            return;
+        }
+
+        // Light words must read over a bright sky as well as a dark panel: a soft drop shadow,
+        // and on larger sizes a thin dark ink outline as well.
+        Draw(text, position + new Vector2(offset * 0.8f, offset * 1.6f), pixelSize, Palette.WithAlpha(Palette.Night, color.A * 120 / 255));
+        if (pixelSize >= 24f)
+        {
+            float r = MathF.Max(1.2f, pixelSize * 0.04f);
+            var ink = Palette.WithAlpha(Palette.Ink, color.A * 200 / 255);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Draw(text, position + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), pixelSize, ink);
+            }
+        }
+
         Draw(text, position, pixelSize, color);
     }
 

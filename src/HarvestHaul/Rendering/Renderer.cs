@@ -26,7 +26,7 @@ internal sealed class Renderer : IDisposable
         sprites = new SpriteCache(fonts);
         ui = new UiPainter(sprites, fonts);
         gui = new GuiPainter(sprites, ui);
-        ads = new AdPainter(sprites, ui, backdrop);
+        ads = new AdPainter(sprites, ui);
         // 2D screens draw at full resolution; the 3D pass will use the preset's scale.
         ResolutionScale = engine.App.Quality.ResolutionScale;
     }
@@ -35,9 +35,6 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>The font file in use, or null for Raylib's own.</summary>
     public string? FontFile => fonts.FilePath;
-
-    /// <summary>Textures painted for sprites and still kept.</summary>
-    public int CachedSprites => sprites.Count;
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Engine engine)
@@ -65,6 +62,8 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        backdrop.Dispose();
+        ads.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }

@@ -19,8 +19,6 @@ internal sealed class SpriteCache : IDisposable
 
     public SpriteCache(FontSet fonts) => this.fonts = fonts;
 
-    public int Count => entries.Count;
-
     public void BeginFrame(long frameNumber) => frame = frameNumber;
 
     /// <summary>
@@ -42,9 +40,6 @@ internal sealed class SpriteCache : IDisposable
         else
             DrawWhole(in entry, dest, kx, ky, tint, clipRight);
     }
-
-    /// <summary>Paints now what would otherwise be painted at its first draw.</summary>
-    public void Warm(Sprite sprite) => Get(sprite);
 
     /// <summary>Lets go of textures not drawn in the last few hundred frames.</summary>
     public void Trim()

@@ -112,14 +112,14 @@ internal static class SpriteIcons
         {
             float a = -MathF.PI + 0.2f + f * (MathF.PI - 0.4f) / 5f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            float droop = 0.25f + 0.45f * MathF.Abs(dir.X);
+            float droop = 0.3f + 0.5f * MathF.Abs(dir.X);
             var prev = crown;
             for (int s = 1; s <= 4; s++)
             {
                 float t = s / 4f;
                 var q = crown + dir * (0.78f * t) + new Vector2(0f, droop * t * t);
-                float width = 0.13f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 0.95f + 0.12f));
-                d = MathF.Min(d, Capsule(p, prev, q, MathF.Max(0.03f, width)));
+                float width = 0.17f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 0.9f + 0.15f));
+                d = MathF.Min(d, Capsule(p, prev, q, MathF.Max(0.04f, width)));
                 prev = q;
             }
         }

@@ -107,7 +107,7 @@ internal sealed class UiPainter
         var rect = pressed ? Grow(r, PressShrink) : hovered ? Grow(r, HoverGrow) : r;
         if (sprite is not null)
         {
-            var tint = improvisedLock ? new Color(140, 140, 140, 255) : pressed ? new Color(216, 216, 216, 255) : Color.White;
+            var tint = improvisedLock ? new Color(150, 146, 140, 255) : pressed ? new Color(216, 216, 216, 255) : Color.White;
             sprites.Draw(sprite, rect, tint);
             if (hovered)
                 Brighten(sprite, rect);
@@ -115,7 +115,7 @@ internal sealed class UiPainter
 
         if (improvisedLock)
         {
-            float side = MathF.Min(rect.Width, rect.Height) * 0.62f;
+            float side = MathF.Min(rect.Width, rect.Height) * 0.8f;
             var badge = new Rectangle(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
             sprites.Draw(LockBadge, badge, Color.White);
         }

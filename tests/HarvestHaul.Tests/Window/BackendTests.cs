@@ -1,0 +1,64 @@
+using HarvestHaul.Audio;
+using HarvestHaul.Hosting;
+
+namespace HarvestHaul.Tests.Window;
+
+/// <summary>The window backends' own rules that need no window: triggers, the display check, synthesised sounds.</summary>
+public sealed class BackendTests
+{
+    [Theory]
+    // A pad that reads 0 before its trigger was ever touched must not count as half pressed.
+    [InlineData(new[] { 0f }, 0f)]
+    [InlineData(new[] { 0f, -1f }, 0f)]
+    [InlineData(new[] { -1f, 0f }, 0.5f)]
+    [InlineData(new[] { -1f, 1f }, 1f)]
+    [InlineData(new[] { 0.6f }, 0.6f)]
+    public void Trigger_reads_zero_at_rest_whether_or_not_the_pad_has_reported_its_rest_yet(float[] readings, float expected)
+    {
+        bool seen = false;
+        float value = float.NaN;
+        foreach (float r in readings)
+            value = RaylibInput.Trigger(r, ref seen);
+        Assert.Equal(expected, value, 3);
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("", "", true)]
+    [InlineData(":0", null, false)]
+    [InlineData(null, "wayland-0", false)]
+    public void A_window_is_refused_only_when_neither_display_variable_is_set(string? display, string? wayland, bool refused)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string? message = WindowHost.MissingDisplay(name => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+        Assert.Equal(refused, message is not null);
+        if (refused)
+            Assert.DoesNotContain('\n', message!);
+    }
+
+    public static TheoryData<string, Func<float[]>> Sounds => new()
+    {
+        { "click", SoundBank.Click },
+        { "whoosh", SoundBank.Whoosh },
+        { "chime", SoundBank.Chime },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void Synthesised_sounds_are_audible_unclipped_and_end_without_a_click(string name, Func<float[]> make)
+    {
+        float[] s = make();
+        Assert.True(s.Length > 1000, $"{name} is too short to hear");
+        float peak = s.Max(MathF.Abs);
+        Assert.InRange(peak, 0.1f, 1f);
+        // The last few milliseconds fade out, so the sound stops without a pop.
+        float tail = s.AsSpan(s.Length - 64).ToArray().Max(MathF.Abs);
+        Assert.True(tail < 0.05f * peak + 0.01f, $"{name} ends at {tail} of a peak of {peak}");
+    }
+}
