@@ -141,7 +141,7 @@ internal static class GameCommandLine
             engine.Start(sceneName);
             exit = headless
                 ? HeadlessRunner.Run(engine, 1.0 / frameRate, control, scriptPath is null ? frames ?? 0 : 0)
-                : WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync, "Harvest Haul", settings.HouseAds), control);
+                : WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync, "Harvest Haul", settings.HouseAds, settings.Multisample), control);
         }
         finally
         {

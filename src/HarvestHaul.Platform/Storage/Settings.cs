@@ -33,6 +33,7 @@ public sealed class Settings
         ["invertGamepadSteering"] = (s, v) => Bool(v, s.InvertGamepadSteering, x => s.InvertGamepadSteering = x),
         ["gamepadDeadZone"] = (s, v) => Float(v, 0f, 0.9f, s.GamepadDeadZone, x => s.GamepadDeadZone = x),
         ["houseAds"] = (s, v) => Bool(v, s.HouseAds, x => s.HouseAds = x),
+        ["multisample"] = (s, v) => Bool(v, s.Multisample, x => s.Multisample = x),
         ["rateUsUrl"] = (s, v) => Url(v, s.RateUsUrl, x => s.RateUsUrl = x),
         ["moreGamesUrl"] = (s, v) => Url(v, s.MoreGamesUrl, x => s.MoreGamesUrl = x),
         ["crossPromoOneUrl"] = (s, v) => Url(v, s.CrossPromoOneUrl, x => s.CrossPromoOneUrl = x),
@@ -58,6 +59,9 @@ public sealed class Settings
 
     /// <summary>Whether the house advert placeholders are shown.</summary>
     public bool HouseAds { get; set; } = true;
+
+    /// <summary>4x multisampled edges; costly under software rendering, where the window skips it anyway.</summary>
+    public bool Multisample { get; set; } = true;
 
     public string RateUsUrl { get; set; } = "https://example.com/harvest-haul/rate";
     public string MoreGamesUrl { get; set; } = "https://example.com/harvest-haul/more-games";

@@ -48,13 +48,15 @@ internal static class Benchmarks
                 timings.Frame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, double.NaN, engine.PhysicsStepsLastFrame);
                 if (i == 0)
                     timings.FirstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
+                if (timings.ShouldStop)
+                    break;
             }
 
             engine.Shutdown();
         }
         else
         {
-            int exit = WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, false, "Harvest Haul (benchmark)", settings.HouseAds), timings, timings, sinceStart);
+            int exit = WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, false, "Harvest Haul (benchmark)", settings.HouseAds, settings.Multisample), timings, timings, sinceStart);
             if (exit != 0)
                 return exit;
         }

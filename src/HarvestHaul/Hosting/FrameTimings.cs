@@ -34,15 +34,30 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
 
     public double FirstFrameMs { get; set; } = double.NaN;
 
-    public bool ShouldStop => count >= sim.Length;
+    /// <summary>The scenario measures one scene: it ends where that scene hands over to another.</summary>
+    public bool ShouldStop => count >= sim.Length || sceneChanged;
+
+    private HarvestHaul.Platform.Scenes.Scene? measuredScene;
+    private bool sceneChanged;
+    private long allocAtLastFrame;
     public int ExitCode => 0;
     public string? PendingScreenshot => null;
     public void ScreenshotDone(string path, string? error) { }
 
     public void Frame(double simMs, double renderMs, int stepsThisFrame)
     {
-        if (count >= sim.Length)
+        if (ShouldStop)
             return;
+        measuredScene ??= engine.Scenes.Current;
+        if (!ReferenceEquals(measuredScene, engine.Scenes.Current))
+        {
+            // The frame that loaded the next scene is not the measured scene's own: end at the frame before.
+            sceneChanged = true;
+            Close();
+            allocEnd = allocAtLastFrame;
+            return;
+        }
+
         if (count == warmUp)
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -59,13 +74,17 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
             physicsMs += engine.PhysicsMillisecondsLastFrame;
         }
         count++;
+        allocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
         if (count == sim.Length)
-        {
-            allocEnd = GC.GetAllocatedBytesForCurrentThread();
-            for (int g = 0; g < 3; g++)
-                gcEnd[g] = GC.CollectionCount(g);
-            measureEndTicks = Stopwatch.GetTimestamp();
-        }
+            Close();
+    }
+
+    private void Close()
+    {
+        allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        for (int g = 0; g < 3; g++)
+            gcEnd[g] = GC.CollectionCount(g);
+        measureEndTicks = Stopwatch.GetTimestamp();
     }
 
     public BenchmarkReport Report(string scenario, double sceneLoadMs, bool headless)

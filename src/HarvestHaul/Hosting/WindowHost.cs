@@ -48,7 +48,7 @@ internal static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Multisample && !SoftwareRendering(Environment.GetEnvironmentVariable))
+        if (options.Multisample && !SoftwareRendering(Environment.GetEnvironmentVariable) && Directory.Exists("/dev/dri"))
             flags |= ConfigFlags.Msaa4xHint;
         if (options.Vsync)
             flags |= ConfigFlags.VSyncHint;
@@ -109,6 +109,7 @@ internal static class WindowHost
     }
 
     /// <summary>True when Mesa is told to render in software (LIBGL_ALWAYS_SOFTWARE, or a software Gallium driver).</summary>
+    // Without a /dev/dri render node (containers, CI, a virtual display) OpenGL is Mesa's software rasteriser too.
     internal static bool SoftwareRendering(Func<string, string?> environment)
     {
         string? forced = environment("LIBGL_ALWAYS_SOFTWARE");
