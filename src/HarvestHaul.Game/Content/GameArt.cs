@@ -23,7 +23,7 @@ public sealed class GameArt
         SnowLevels = snowLevels;
         JungleLevels = jungleLevels;
         LockedLevels = lockedLevels;
-        LoadingBackStyle = new GuiStyle { Normal = new Sprite { Name = "loading-back", Width = 256, Height = 160, Top = Rgba.Hex(0x2E4A2A, 140), Bottom = Rgba.Hex(0x1A120B, 220), Roundness = 0f, Shadow = false } };
+        LoadingBackStyle = new GuiStyle { Normal = new Sprite { Name = "loading-back", Width = 256, Height = 160, Top = Rgba.Hex(0x2E4A2A, 140), Bottom = Rgba.Hex(0x1A120B, 220), Roundness = 0f, Shadow = false, Gloss = false } };
         LoadingCaptionStyle = new GuiStyle { Normal = Panel("loading-caption", 520, 120), TextColor = Palette.Ink, FontSize = 64f };
     }
 
@@ -45,13 +45,13 @@ public sealed class GameArt
     public Sprite ExitButton { get; } = Small("exit", "EXIT", Palette.BarnRed, Palette.BarnRedDark);
     public Sprite PoliceGame { get; } = Promo("promo-police", "PATROL PURSUIT", Rgba.Hex(0x5C7CFA), Rgba.Hex(0x2B3F9E));
     public Sprite ConstructionGame { get; } = Promo("promo-construction", "DIG & BUILD", Rgba.Hex(0xFFB347), Rgba.Hex(0xC26A12));
-    public Sprite SnowCard { get; } = Plate("snow-card", "SNOW FARM", 440, 300, Rgba.Hex(0xE9F6FF), Rgba.Hex(0x86BEE3), Palette.Ink, Rgba.Hex(0x4C8DBF), SpriteIcon.Snowflake, 0.16f);
-    public Sprite JungleCard { get; } = Plate("jungle-card", "JUNGLE FARM", 440, 300, Rgba.Hex(0xA8DE78), Rgba.Hex(0x3E8A34), Palette.Cream, Rgba.Hex(0x24561F), SpriteIcon.Palm, 0.16f);
+    public Sprite SnowCard { get; } = Plate("snow-card", "", 440, 300, Rgba.Hex(0xE9F6FF), Rgba.Hex(0x86BEE3), Palette.Ink, Rgba.Hex(0x4C8DBF), SpriteIcon.Snowflake, 0.16f, iconY: 0.42f);
+    public Sprite JungleCard { get; } = Plate("jungle-card", "", 440, 300, Rgba.Hex(0xA8DE78), Rgba.Hex(0x3E8A34), Palette.Cream, Rgba.Hex(0x24561F), SpriteIcon.Palm, 0.16f, iconY: 0.42f);
     public Sprite BackButton { get; } = Plate("back", "BACK", 220, 84, Palette.Cream, Rgba.Hex(0xE6D2AE), Palette.Ink, Palette.Ink, SpriteIcon.Back, 0.4f);
     public Sprite YesButton { get; } = Plate("yes", "YES", 220, 90, Palette.BarnRed, Palette.BarnRedDark, Palette.Cream, Palette.Cream, SpriteIcon.None, 0.45f);
     public Sprite NoButton { get; } = Plate("no", "NO", 220, 90, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.None, 0.45f);
     public Sprite Card { get; } = Panel("card", 640, 400);
-    public Sprite Dim { get; } = new() { Name = "dim", Width = 64, Height = 64, Top = new Rgba(12, 9, 6, 150), Bottom = new Rgba(12, 9, 6, 190), Roundness = 0f, Shadow = false };
+    public Sprite Dim { get; } = new() { Name = "dim", Width = 64, Height = 64, Top = new Rgba(12, 9, 6, 150), Bottom = new Rgba(12, 9, 6, 190), Roundness = 0f, Shadow = false, Gloss = false };
     public Sprite Header { get; } = new() { Name = "header", Width = 560, Height = 90, Top = Palette.BarnRed, Bottom = Palette.BarnRedDark, Border = Palette.Cream, BorderWidth = 4f, Roundness = 0.6f };
 
     public IReadOnlyList<Sprite> SnowLevels { get; }
@@ -62,8 +62,9 @@ public sealed class GameArt
     public GuiStyle LoadingBackStyle { get; }
     public GuiStyle LoadingCaptionStyle { get; }
 
-    private static Sprite Plate(string name, string text, int w, int h, Rgba top, Rgba bottom, Rgba ink, Rgba icon, SpriteIcon kind, float textSize = 0.26f) => new()
+    private static Sprite Plate(string name, string text, int w, int h, Rgba top, Rgba bottom, Rgba ink, Rgba icon, SpriteIcon kind, float textSize = 0.26f, float iconY = 0.5f) => new()
     {
+        IconY = iconY,
         Name = name, Text = text, Width = w, Height = h, Top = top, Bottom = bottom, TextColor = ink, Icon = kind, IconColor = icon,
         Border = Rgba.Hex(0xFFFFFF, 170), BorderWidth = 4f, Roundness = 0.45f, TextSize = textSize,
     };

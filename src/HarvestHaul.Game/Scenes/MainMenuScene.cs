@@ -23,7 +23,7 @@ public static class MainMenuScene
             PrivacyPolicyAddress = links.PrivacyPolicy,
         };
         var root = UiBuilder.Element(scene, "Canvas", null, UiRect.Fill());
-        UiBuilder.Text(scene, "Title", root, UiBuilder.At(0.5f, 0f, 0f, 112f, 900f, 110f), "Harvest Haul", 100f, Palette.Cream);
+        UiBuilder.Text(scene, "Title", root, UiBuilder.At(0.5f, 0f, 0f, 66f, 900f, 110f), "Harvest Haul", 100f, Palette.Cream);
 
         // Main panel.
         var main = UiBuilder.Element(scene, "MainPanel", root, UiRect.Fill());
@@ -38,8 +38,10 @@ public static class MainMenuScene
         // Environment choice.
         var choice = UiBuilder.Element(scene, "sceneSelection", root, UiRect.Fill());
         Header(scene, art, choice, "ChoiceHeader", "Choose your farm");
-        UiBuilder.Button(scene, "SnowButton", choice, UiBuilder.At(0.5f, 0.55f, -240f, 0f, 440f, 300f), art.SnowCard, menu.snow);
-        UiBuilder.Button(scene, "JungleButton", choice, UiBuilder.At(0.5f, 0.55f, 240f, 0f, 440f, 300f), art.JungleCard, menu.jungle);
+        var snowCard = UiBuilder.Button(scene, "SnowButton", choice, UiBuilder.At(0.5f, 0.6f, -240f, 0f, 440f, 300f), art.SnowCard, menu.snow).Object;
+        UiBuilder.Text(scene, "SnowLabel", snowCard, UiBuilder.At(0.5f, 1f, 0f, -22f, 400f, 56f), "SNOW FARM", 48f, Palette.Ink);
+        var jungleCard = UiBuilder.Button(scene, "JungleButton", choice, UiBuilder.At(0.5f, 0.6f, 240f, 0f, 440f, 300f), art.JungleCard, menu.jungle).Object;
+        UiBuilder.Text(scene, "JungleLabel", jungleCard, UiBuilder.At(0.5f, 1f, 0f, -22f, 400f, 56f), "JUNGLE FARM", 48f, Palette.Cream);
         UiBuilder.Button(scene, "ChoiceBack", choice, UiBuilder.At(0f, 1f, 32f, -32f, 220f, 84f), art.BackButton, menu.Back);
         choice.SetActive(false);
 
@@ -115,7 +117,7 @@ public static class MainMenuScene
 
     private static void Header(Scene scene, GameArt art, SceneObject parent, string name, string text)
     {
-        var header = UiBuilder.Image(scene, name, parent, UiBuilder.At(0.5f, 0f, 0f, 215f, 560f, 90f), art.Header).Object;
+        var header = UiBuilder.Image(scene, name, parent, UiBuilder.At(0.5f, 0f, 0f, 184f, 560f, 86f), art.Header).Object;
         UiBuilder.Text(scene, name + "Text", header, UiRect.Fill(), text, 50f, Palette.Cream);
     }
 }

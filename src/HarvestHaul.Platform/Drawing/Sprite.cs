@@ -47,6 +47,12 @@ public sealed class Sprite
     public SpriteIcon Icon { get; init; }
     public Rgba IconColor { get; init; } = Rgba.White;
 
+    /// <summary>Where an icon without words sits, as a fraction of the height from the top (room for a label below).</summary>
+    public float IconY { get; init; } = 0.5f;
+
+    /// <summary>A soft sheen along the top and a darker lip along the bottom; off for flat backgrounds.</summary>
+    public bool Gloss { get; init; } = true;
+
     /// <summary>Draws a soft drop shadow under the plate.</summary>
     public bool Shadow { get; init; } = true;
 

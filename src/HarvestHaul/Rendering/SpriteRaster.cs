@@ -54,7 +54,7 @@ internal static unsafe class SpriteRaster
             TextAlign.Right => width - inset - group,
             _ => (width - group) * 0.5f,
         };
-        var iconCentre = hasText ? new Vector2(groupX + iconSide * 0.5f, height * 0.5f) : new Vector2(width * 0.5f, height * 0.5f);
+        var iconCentre = hasText ? new Vector2(groupX + iconSide * 0.5f, height * 0.5f) : new Vector2(width * 0.5f, height * Math.Clamp(sprite.IconY, 0f, 1f));
         float iconHalf = iconSide * 0.5f;
 
         var image = Raylib.GenImageColor(tw, th, Color.Blank);
@@ -92,8 +92,9 @@ internal static unsafe class SpriteRaster
                         float r = fill.R, g = fill.G, b = fill.B, a = fill.A / 255f;
                         // A soft top sheen and a darker lip along the bottom give the plate some body.
                         float inside = -d - border;
-                        float sheen = 0.10f * MathF.Max(0f, 1f - t * 2f) + 0.28f * Math.Clamp(1f - inside / 2.2f, 0f, 1f) * MathF.Max(0f, 1f - t * 2.4f);
-                        float lip = 0.16f * Math.Clamp(1f - inside / 3f, 0f, 1f) * MathF.Max(0f, (t - 0.55f) / 0.45f);
+                        float gloss = sprite.Gloss ? 1f : 0f;
+                        float sheen = gloss * (0.10f * MathF.Max(0f, 1f - t * 2f) + 0.28f * Math.Clamp(1f - inside / 2.2f, 0f, 1f) * MathF.Max(0f, 1f - t * 2.4f));
+                        float lip = gloss * 0.16f * Math.Clamp(1f - inside / 3f, 0f, 1f) * MathF.Max(0f, (t - 0.55f) / 0.45f);
                         r += (255f - r) * sheen - r * lip;
                         g += (255f - g) * sheen - g * lip;
                         b += (255f - b) * sheen - b * lip;
