@@ -74,12 +74,14 @@ public sealed class SceneObject
 
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
+        Vector3 worldScale = Scale;
         bool was = ActiveInHierarchy;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
         if (keepWorldPose)
         {
+            Scale = worldScale;
             Position = worldPos;
             Rotation = worldRot;
         }
@@ -130,6 +132,13 @@ public sealed class SceneObject
     {
         get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>World scale, axis by axis (exact while the parents are not sheared by rotated non-uniform scales).</summary>
+    public Vector3 Scale
+    {
+        get => parent is null ? localScale : parent.Scale * localScale;
+        set => localScale = parent is null ? value : value / parent.Scale;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

@@ -49,8 +49,14 @@ public sealed class TransformTests
         AssertClose(new Vector3(12f, 0f, 0f), bale.Position);
         Assert.Equal(90f, bale.EulerAngles.Y, 3);
 
+        Assert.Equal(new Vector3(2f, 2f, 2f), bale.Scale);
+        bale.Scale = Vector3.One;
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), bale.LocalScale);
+        bale.LocalScale = Vector3.One;
+
         bale.SetParent(null);
         AssertClose(new Vector3(12f, 0f, 0f), bale.Position);
+        AssertClose(new Vector3(2f, 2f, 2f), bale.LocalScale);
         bale.SetParent(trailer);
         AssertClose(new Vector3(0f, 0f, 1f), bale.LocalPosition);
         Assert.Throws<InvalidOperationException>(() => trailer.SetParent(bale));
