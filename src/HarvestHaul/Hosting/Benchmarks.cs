@@ -61,6 +61,9 @@ internal static class Benchmarks
                 return exit;
         }
 
+        if (scenario == "store" && dataDir is null && storeDir is not null)
+            Directory.Delete(storeDir, recursive: true);
+
         var report = timings.Report(scenario, sceneLoadMs, headless);
         Console.Out.WriteLine(json ? JsonSerializer.Serialize(report, ReportJson.Default.BenchmarkReport) : report.ToText());
         return 0;
