@@ -154,7 +154,7 @@ internal sealed class AdPainter : IDisposable
 
     private static void PaintScene(BackdropPainter painter, BackdropTheme theme, float seconds, Rectangle area)
     {
-        painter.Prepare(theme, area);
+        painter.Prepare(theme, area, vignette: false);
         Raylib.BeginScissorMode((int)MathF.Round(area.X), (int)MathF.Round(area.Y), (int)MathF.Round(area.Width), (int)MathF.Round(area.Height));
         painter.Paint(theme, seconds, area, vignette: false);
         Raylib.EndScissorMode();

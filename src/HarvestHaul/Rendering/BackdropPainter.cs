@@ -12,6 +12,16 @@ namespace HarvestHaul.Rendering;
 internal sealed partial class BackdropPainter : IDisposable
 {
     private const int Layers = 5;
+
+    // The haze over the far hills, and the vignette's bands: where they lie as shares of the
+    // picture's height, and their strongest alpha. The textures bake them with the same figures.
+    private const float HazeTop = 0.46f;
+    private const float HazeDepth = 0.20f;
+    private const int HazeAlpha = 120;
+    private const float TopShade = 0.12f;
+    private const int TopShadeAlpha = 46;
+    private const float BottomShade = 0.8f;
+    private const int EdgeShade = 70;
     private readonly float[] pan = new float[Layers];
     private BackdropLook look = BackdropLook.For(BackdropTheme.Farm);
     private float x0, y0, w, h, k, clock;
@@ -24,34 +34,70 @@ internal sealed partial class BackdropPainter : IDisposable
     {
         if (area.Width < 2f || area.Height < 2f)
             return;
-        bool cached = Prepare(theme, area);
+        bool cached = Prepare(theme, area, vignette);
         Place(theme, area);
         clock = seconds;
         float sway = MathF.Sin(clock * 0.05f) * 0.32f + MathF.Sin(clock * 0.013f) * 0.12f;
         for (int i = 0; i < Layers; i++)
             pan[i] = look.Hills[i].Depth * sway;
 
+        if (cached)
+            PaintCached(vignette);
+        else
+            PaintLive(vignette);
+    }
+
+    /// <summary>Everything painted from primitives, back to front: the way when no texture can be had.</summary>
+    private void PaintLive(bool vignette)
+    {
         Sky();
-        Sun();
-        Clouds();
+        Sun(float.PositiveInfinity, glow: true);
+        for (int i = 0; i < look.CloudCount; i++)
+            Cloud(new Vector2(CloudX(i), y0 + CloudY(i)), CloudSize(i) * k);
         Birds();
 
-        Layer(0, cached);
+        PaintLayer(0);
         Haze();
-        Layer(1, cached);
-        Layer(2, cached);
+        PaintLayer(1);
+        PaintLayer(2);
         if (look.River)
             RiverGlints();
-        Layer(3, cached);
+        PaintLayer(3);
         Tractor();
-        Layer(4, cached);
+        PaintLayer(4);
         if (look.Trees == TreeKind.Palm)
             JungleLeaves();
 
         if (look.Snowy)
             Snowfall();
         if (vignette)
-            Vignette();
+            Vignette(top: true, bottom: true);
+    }
+
+    /// <summary>The same picture from the cached textures, each pixel filled about once, with what moves drawn live between them.</summary>
+    private void PaintCached(bool vignette)
+    {
+        FindCover();
+        DrawSky();
+        Sun(SkyBottom(), glow: false);
+        DrawClouds();
+        Birds();
+
+        DrawCulled(0);
+        DrawCulled(1);
+        DrawCulled(2);
+        if (look.River)
+            RiverGlints();
+        DrawCulled(3);
+        Tractor();
+        DrawCulled(4);
+        if (look.Trees == TreeKind.Palm)
+            JungleLeaves();
+
+        if (look.Snowy)
+            Snowfall();
+        if (vignette)
+            Vignette(top: !topBaked, bottom: !bottomBaked);
     }
 
     private void Place(BackdropTheme theme, Rectangle area)
@@ -64,14 +110,6 @@ internal sealed partial class BackdropPainter : IDisposable
         k = h / 800f;
         left = x0;
         right = x0 + w;
-    }
-
-    private void Layer(int layer, bool cached)
-    {
-        if (cached)
-            DrawCached(layer);
-        else
-            PaintLayer(layer);
     }
 
     /// <summary>What stands still on a layer: its hill and everything on it except what moves.</summary>
@@ -92,18 +130,128 @@ internal sealed partial class BackdropPainter : IDisposable
     private void Sky()
     {
         // The hills cover everything below the far layer's lowest point, so the sky stops there.
-        var far = look.Hills[0];
         float split = y0 + h * 0.40f;
-        float low = MathF.Min(y0 + h, y0 + h * (far.Base + far.Amp) + 12f * k);
+        float low = SkyLow();
         GradientRect(x0, y0, w, split - y0, look.SkyTop, look.SkyMid);
         GradientRect(x0, split, w, low - split, look.SkyMid, look.SkyLow);
     }
 
-    private void Sun()
+    private float SkyLow()
     {
-        var c = new Vector2(x0 + w * 0.77f, y0 + h * 0.25f);
-        float r = 44f * k;
-        float glow = look.SunGlowStrength;
+        var far = look.Hills[0];
+        return MathF.Min(y0 + h, y0 + h * (far.Base + far.Amp) + 12f * k);
+    }
+
+    /// <summary>The cached sky, opaque so unblended, and only down to where the hills cover it.</summary>
+    private void DrawSky()
+    {
+        var texture = skyTexture;
+        float end = y0 + texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        int from = 0;
+        float bottom = y0;
+        bool deeper = false;
+        while (NextRun(ref from, y0, float.PositiveInfinity, out float xa, out float xb, ref bottom))
+        {
+            float cut = MathF.Min(bottom, end);
+            deeper |= bottom > end;
+            float u0 = (xa - x0) / texture.Width;
+            float u1 = (xb - x0) / texture.Width;
+            float v1 = 1f - (cut - y0) / texture.Height;
+            Rlgl.TexCoord2f(u0, 1f);
+            Rlgl.Vertex2f(xa, y0);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(xa, cut);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(xb, cut);
+            Rlgl.TexCoord2f(u1, 1f);
+            Rlgl.Vertex2f(xb, y0);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        if (deeper)
+        {
+            // Only if a look's hills ever sat below the sky texture: the low sky colour goes on.
+            from = 0;
+            while (NextRun(ref from, end, float.PositiveInfinity, out float xa, out float xb, ref bottom))
+                Shapes.Rect(xa, end, xb - xa, bottom - end, look.SkyLow);
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The next run of cells across the picture to fill from <paramref name="top"/> down to where the
+    /// hills cover them (at most <paramref name="limit"/>): cells join while the extra pixels filled
+    /// cost less than another quad would.
+    /// </summary>
+    private bool NextRun(ref int cell, float top, float limit, out float xa, out float xb, ref float bottom)
+    {
+        var line = cover[0];
+        float end = x0 + w;
+        xa = xb = 0f;
+        while (cell < cells)
+        {
+            float start = x0 + cell * CoverCell;
+            if (start >= end)
+                return false;
+            float b = MathF.Min(MathF.Min(line[cell], y0 + h), limit);
+            if (b > top)
+                break;
+            cell++;
+        }
+
+        if (cell >= cells || x0 + cell * CoverCell >= end)
+            return false;
+        xa = x0 + cell * CoverCell;
+        bottom = MathF.Min(MathF.Min(line[cell], y0 + h), limit);
+        float area = CoverCell * (bottom - top);
+        cell++;
+        while (cell < cells && x0 + cell * CoverCell < end)
+        {
+            float b = MathF.Min(MathF.Min(line[cell], y0 + h), limit);
+            if (b <= top)
+                break;
+            float merged = MathF.Max(bottom, b);
+            float width = (cell + 1) * CoverCell + x0 - xa;
+            if (width * (merged - top) - (area + CoverCell * (b - top)) > QuadCost)
+                break;
+            bottom = merged;
+            area += CoverCell * (b - top);
+            cell++;
+        }
+
+        xb = MathF.Min(end, x0 + cell * CoverCell);
+        return true;
+    }
+
+    /// <summary>The lowest point at which any sky still shows this frame.</summary>
+    private float SkyBottom()
+    {
+        var line = cover[0];
+        float y = y0;
+        for (int cell = 0; cell < cells; cell++)
+            y = MathF.Max(y, line[cell]);
+        return MathF.Min(y, y0 + h);
+    }
+
+    private Vector2 SunCentre => new(x0 + w * 0.77f, y0 + h * 0.25f);
+
+    private float SunRadius => 44f * k;
+
+    /// <summary>The sun, its rays (none below <paramref name="limit"/>, where the hills would cover them) and, if asked, its wide glow.</summary>
+    private void Sun(float limit, bool glow)
+    {
+        var c = SunCentre;
+        float r = SunRadius;
+        float strength = look.SunGlowStrength;
         var g = look.SunGlow;
         var clear = Palette.WithAlpha(g, 0);
 
@@ -116,27 +264,34 @@ internal sealed partial class BackdropPainter : IDisposable
             float spread = 0.045f + 0.02f * Shapes.Hash(i + 31);
             var tipA = c + new Vector2(MathF.Cos(a - spread), MathF.Sin(a - spread)) * reach;
             var tipB = c + new Vector2(MathF.Cos(a + spread), MathF.Sin(a + spread)) * reach;
-            Shapes.Tri(c, Palette.WithAlpha(g, (int)(34 * glow)), tipA, clear, tipB, clear);
+            TriAbove(c, Palette.WithAlpha(g, (int)(34 * strength)), tipA, clear, tipB, clear, limit);
         }
 
-        Shapes.Glow(c, r * 6f, Palette.WithAlpha(g, (int)(80 * glow)), clear);
-        Shapes.Glow(c, r * 2.2f, Palette.WithAlpha(look.SunCore, (int)(170 * glow)), Palette.WithAlpha(look.SunCore, 0));
+        if (glow)
+            SunGlow();
+        Shapes.Glow(c, r * 2.2f, Palette.WithAlpha(look.SunCore, (int)(170 * strength)), Palette.WithAlpha(look.SunCore, 0));
         Shapes.Disc(c, r, look.SunCore);
     }
 
-    private void Clouds()
+    /// <summary>The sun's wide glow, in the rays' own colour: which of the two lies over the other makes no difference.</summary>
+    private void SunGlow()
     {
-        int n = look.CloudCount;
+        var g = look.SunGlow;
+        Shapes.Glow(SunCentre, SunRadius * 6f, Palette.WithAlpha(g, (int)(80 * look.SunGlowStrength)), Palette.WithAlpha(g, 0));
+    }
+
+    private static float CloudSize(int i) => 0.65f + 0.6f * Shapes.Hash(i * 7 + 1);
+
+    /// <summary>A cloud's height in the picture, from its top.</summary>
+    private float CloudY(int i) => h * (0.07f + 0.30f * Shapes.Hash(i * 7 + 4));
+
+    /// <summary>Where a cloud's centre has drifted to, across the picture.</summary>
+    private float CloudX(int i)
+    {
         float margin = 260f * k;
         float span = w + 2f * margin;
-        for (int i = 0; i < n; i++)
-        {
-            float size = 0.65f + 0.6f * Shapes.Hash(i * 7 + 1);
-            float speed = (5f + 9f * Shapes.Hash(i * 7 + 2)) * k;
-            float x = x0 + Shapes.Wrap(Shapes.Hash(i * 7 + 3) * span + clock * speed, span) - margin;
-            float y = y0 + h * (0.07f + 0.30f * Shapes.Hash(i * 7 + 4));
-            Cloud(new Vector2(x, y), size * k);
-        }
+        float speed = (5f + 9f * Shapes.Hash(i * 7 + 2)) * k;
+        return x0 + Shapes.Wrap(Shapes.Hash(i * 7 + 3) * span + clock * speed, span) - margin;
     }
 
     private void Cloud(Vector2 c, float s)
@@ -174,11 +329,40 @@ internal sealed partial class BackdropPainter : IDisposable
         }
     }
 
-    private void Haze()
+    // Distance haze: the far hills melt into the low sky.
+    private void Haze() =>
+        GradientRect(x0, y0 + h * HazeTop, w, h * HazeDepth, Palette.WithAlpha(look.SkyLow, 0), Palette.WithAlpha(look.SkyLow, HazeAlpha));
+
+    /// <summary>A triangle with a colour per corner, less whatever lies below <paramref name="limit"/>.</summary>
+    private static void TriAbove(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc, float limit)
     {
-        // Distance haze: the far hills melt into the low sky.
-        float top = y0 + h * 0.46f;
-        GradientRect(x0, top, w, h * 0.20f, Palette.WithAlpha(look.SkyLow, 0), Palette.WithAlpha(look.SkyLow, 120));
+        Span<Vector2> p = [a, b, c];
+        Span<Color> pc = [ca, cb, cc];
+        Span<Vector2> q = stackalloc Vector2[4];
+        Span<Color> qc = stackalloc Color[4];
+        int n = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var p0 = p[i];
+            var p1 = p[(i + 1) % 3];
+            bool in0 = p0.Y <= limit;
+            bool in1 = p1.Y <= limit;
+            if (in0)
+            {
+                q[n] = p0;
+                qc[n++] = pc[i];
+            }
+
+            if (in0 != in1)
+            {
+                float t = (limit - p0.Y) / (p1.Y - p0.Y);
+                q[n] = Vector2.Lerp(p0, p1, t);
+                qc[n++] = Palette.Lerp(pc[i], pc[(i + 1) % 3], t);
+            }
+        }
+
+        for (int i = 2; i < n; i++)
+            Shapes.Tri(q[0], qc[0], q[i - 1], qc[i - 1], q[i], qc[i]);
     }
 
     // ---- hills ----
@@ -200,7 +384,7 @@ internal sealed partial class BackdropPainter : IDisposable
     {
         // Filled down to just below the lowest point the next layer can reach, which covers the
         // rest: the software renderer then paints most pixels once, not five times.
-        float bottom = LayerBottom(layer);
+        float bottom = float.IsNaN(fillBottom) ? LayerBottom(layer) : fillBottom;
         var top = look.HillTop[layer];
         var low = look.HillBottom[layer];
         float screenBottom = y0 + h;
@@ -469,14 +653,19 @@ internal sealed partial class BackdropPainter : IDisposable
         }
     }
 
-    private void Vignette()
+    private void Vignette(bool top, bool bottom)
     {
-        var dark = Palette.WithAlpha(Palette.Night, 70);
+        var dark = Palette.WithAlpha(Palette.Night, EdgeShade);
         var none = Palette.WithAlpha(Palette.Night, 0);
-        GradientRect(x0, y0, w, h * 0.12f, Palette.WithAlpha(Palette.Night, 46), none);
-        GradientRect(x0, y0 + h * 0.8f, w, h * 0.2f, none, dark);
+        if (top)
+            TopVignette();
+        if (bottom)
+            GradientRect(x0, y0 + h * BottomShade, w, h * (1f - BottomShade), none, dark);
         float side = MathF.Min(w * 0.07f, h * 0.16f);
         Shapes.GradientH(x0, y0, side, h, dark, none);
         Shapes.GradientH(x0 + w - side, y0, side, h, none, dark);
     }
+
+    private void TopVignette() =>
+        GradientRect(x0, y0, w, h * TopShade, Palette.WithAlpha(Palette.Night, TopShadeAlpha), Palette.WithAlpha(Palette.Night, 0));
 }

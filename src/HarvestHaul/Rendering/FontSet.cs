@@ -108,8 +108,7 @@ internal sealed unsafe class FontSet : IDisposable
     public void DrawShadowed(string text, Vector2 position, float pixelSize, Color color)
     {
         float offset = MathF.Max(1f, pixelSize * 0.05f);
-        bool lightText = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
-        if (!lightText)
+        if (!IsLight(color))
         {
             Draw(text, position + new Vector2(offset * 0.6f, offset), pixelSize, new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 90 / 255)));
             Draw(text, position, pixelSize, color);
@@ -119,7 +118,7 @@ internal sealed unsafe class FontSet : IDisposable
         // Light words must read over a bright sky as well as a dark panel: a soft drop shadow,
         // and on larger sizes a thin dark ink outline as well.
         Draw(text, position + new Vector2(offset * 0.8f, offset * 1.6f), pixelSize, Palette.WithAlpha(Palette.Night, color.A * 120 / 255));
-        if (pixelSize >= 24f)
+        if (IsOutlined(pixelSize, color))
         {
             float r = MathF.Max(1.2f, pixelSize * 0.04f);
             var ink = Palette.WithAlpha(Palette.Ink, color.A * 200 / 255);
@@ -132,6 +131,11 @@ internal sealed unsafe class FontSet : IDisposable
 
         Draw(text, position, pixelSize, color);
     }
+
+    /// <summary>Whether <see cref="DrawShadowed"/> rings the words with an ink outline (eight more passes).</summary>
+    public static bool IsOutlined(float pixelSize, Color color) => pixelSize >= 24f && IsLight(color);
+
+    private static bool IsLight(Color color) => color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
 
     /// <summary>The largest size up to <paramref name="pixelSize"/> at which the text fits in <paramref name="maxWidth"/>.</summary>
     public float FitSize(string text, float pixelSize, float maxWidth)

@@ -14,6 +14,7 @@ internal sealed class Renderer : IDisposable
 {
     private readonly FontSet fonts;
     private readonly SpriteCache sprites;
+    private readonly TextCache texts;
     private readonly BackdropPainter backdrop = new();
     private readonly UiPainter ui;
     private readonly GuiPainter gui;
@@ -24,7 +25,8 @@ internal sealed class Renderer : IDisposable
     {
         fonts = FontSet.Load(engine.Log.Write);
         sprites = new SpriteCache(fonts);
-        ui = new UiPainter(sprites, fonts);
+        texts = new TextCache(fonts);
+        ui = new UiPainter(sprites, fonts, texts);
         gui = new GuiPainter(sprites, ui);
         ads = new AdPainter(sprites, ui);
         // 2D screens draw at full resolution; the 3D pass will use the preset's scale.
@@ -42,10 +44,12 @@ internal sealed class Renderer : IDisposable
         var screen = engine.Screen;
         var scene = engine.Scenes.Current;
         sprites.BeginFrame(engine.Time.Frame);
+        texts.BeginFrame(engine.Time.Frame);
         if (!ReferenceEquals(scene, lastScene))
         {
             lastScene = scene;
             sprites.Trim();
+            texts.Trim();
         }
 
         Raylib.ClearBackground(Palette.Ink);
@@ -64,6 +68,7 @@ internal sealed class Renderer : IDisposable
     {
         backdrop.Dispose();
         ads.Dispose();
+        texts.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }

@@ -9,9 +9,18 @@ namespace HarvestHaul.Rendering;
 /// icon) are drawn in nine pieces so their corners stay round however far they are stretched.
 /// Textures that have not been drawn for a while are let go when a scene changes.
 /// </summary>
+/// <remarks>
+/// A sprite drawn whole on whole pixels also keeps a copy at that size: the very pixels filtering
+/// it down from its texture gives, taken once. Copied texel for texel, those cost the software
+/// renderer less per pixel than filtering the mipmapped texture every frame.
+/// </remarks>
 internal sealed class SpriteCache : IDisposable
 {
     private const long KeepFrames = 600;
+
+    /// <summary>Larger sprites than this are not copied (a texture every renderer takes).</summary>
+    private const int MaxCopySide = 2048;
+
     private readonly FontSet fonts;
     private readonly Dictionary<Sprite, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new(16);
@@ -36,9 +45,9 @@ internal sealed class SpriteCache : IDisposable
         float kx = dest.Width / Math.Max(1, sprite.Width);
         float ky = dest.Height / Math.Max(1, sprite.Height);
         if (entry.NineSlice && Math.Abs(kx - ky) > 0.02f * Math.Max(kx, ky))
-            DrawSliced(in entry, dest, kx, ky, tint, clipRight);
+            DrawSliced(ref entry, dest, kx, ky, tint, clipRight);
         else
-            DrawWhole(in entry, dest, kx, ky, tint, clipRight);
+            DrawWhole(ref entry, dest, kx, ky, tint, clipRight);
     }
 
     /// <summary>Lets go of textures not drawn in the last few hundred frames.</summary>
@@ -54,7 +63,7 @@ internal sealed class SpriteCache : IDisposable
         for (int i = 0; i < stale.Count; i++)
         {
             if (entries.Remove(stale[i], out var gone))
-                Raylib.UnloadTexture(gone.Texture);
+                Unload(in gone);
         }
 
         stale.Clear();
@@ -63,7 +72,7 @@ internal sealed class SpriteCache : IDisposable
     public void Dispose()
     {
         foreach (var pair in entries)
-            Raylib.UnloadTexture(pair.Value.Texture);
+            Unload(pair.Value);
         entries.Clear();
     }
 
@@ -82,7 +91,9 @@ internal sealed class SpriteCache : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // The nearer mip level, filtered: blending two levels costs the software renderer more per
+        // pixel, and at the usual scales (about half the painted size) it reads one level anyway.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Entry
         {
@@ -92,7 +103,7 @@ internal sealed class SpriteCache : IDisposable
         };
     }
 
-    private static void DrawWhole(in Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
+    private void DrawWhole(ref Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
     {
         float pad = e.Layout.Pad;
         var full = new Rectangle(dest.X - pad * kx, dest.Y - pad * ky, dest.Width + 2f * pad * kx, dest.Height + 2f * pad * ky);
@@ -105,11 +116,74 @@ internal sealed class SpriteCache : IDisposable
             source.Width *= share;
             full.Width *= share;
         }
+        else if (IsWhite(tint) && IsWhole(full) && CopyFor(ref e, source, (int)MathF.Round(full.Width), (int)MathF.Round(full.Height)) is { Id: not 0 } copy)
+        {
+            var all = new Rectangle(0f, 0f, copy.Width, -copy.Height);
+            Raylib.DrawTexturePro(copy, all, new Rectangle(MathF.Round(full.X), MathF.Round(full.Y), copy.Width, copy.Height), default, 0f, Color.White);
+            return;
+        }
 
         Raylib.DrawTexturePro(e.Texture, source, full, default, 0f, tint);
     }
 
-    private static void DrawSliced(in Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
+    /// <summary>The sprite's copy at this size: kept, made now, or none when both slots served other sizes just now.</summary>
+    private Texture2D CopyFor(ref Entry e, Rectangle source, int width, int height)
+    {
+        if (e.NoCopies)
+            return default;
+        ref var slot = ref e.CopyA;
+        if (!Fits(in e.CopyA, width, height))
+        {
+            if (Fits(in e.CopyB, width, height))
+            {
+                slot = ref e.CopyB;
+            }
+            else
+            {
+                // A slot not drawn from in this frame or the last is free to take.
+                slot = ref e.CopyA.LastFrame < e.CopyB.LastFrame ? ref e.CopyA : ref e.CopyB;
+                if (slot.Texture.Id != 0 && slot.LastFrame >= frame - 1)
+                    return default;
+                if (slot.Texture.Id != 0)
+                    Raylib.UnloadTexture(slot.Texture);
+                slot = new Copy { Texture = MakeCopy(in e, source, width, height), Width = width, Height = height };
+                // One that cannot be made is not tried again every frame.
+                e.NoCopies = slot.Texture.Id == 0;
+            }
+        }
+
+        slot.LastFrame = frame;
+        return slot.Texture;
+    }
+
+    private static bool Fits(in Copy copy, int width, int height) => copy.Texture.Id != 0 && copy.Width == width && copy.Height == height;
+
+    /// <summary>Filters the sprite down to this size once, storing the samples as they are (no blending).</summary>
+    private static Texture2D MakeCopy(in Entry e, Rectangle source, int width, int height)
+    {
+        if (width < 1 || height < 1 || width > MaxCopySide || height > MaxCopySide || !Baking.Begin(width, height, out var target, blend: false))
+            return default;
+        Raylib.DrawTexturePro(e.Texture, source, new Rectangle(0f, 0f, width, height), default, 0f, Color.White);
+        return Baking.Finish(target, TextureFilter.Point, keepPixels: false, out _);
+    }
+
+    private static bool IsWhite(Color c) => c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
+
+    private static bool IsWhole(Rectangle r) =>
+        IsWhole(r.X) && IsWhole(r.Y) && IsWhole(r.Width) && IsWhole(r.Height);
+
+    private static bool IsWhole(float v) => MathF.Abs(v - MathF.Round(v)) < 0.001f;
+
+    private static void Unload(in Entry e)
+    {
+        Raylib.UnloadTexture(e.Texture);
+        if (e.CopyA.Texture.Id != 0)
+            Raylib.UnloadTexture(e.CopyA.Texture);
+        if (e.CopyB.Texture.Id != 0)
+            Raylib.UnloadTexture(e.CopyB.Texture);
+    }
+
+    private void DrawSliced(ref Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
     {
         float scale = Math.Min(kx, ky);
         float pad = e.Layout.Pad;
@@ -124,7 +198,7 @@ internal sealed class SpriteCache : IDisposable
         float edge = inset * scale;
         if (right - left < 2f * edge || bottomY - topY < 2f * edge || texInset * 2f >= tw || texInset * 2f >= th)
         {
-            DrawWhole(in e, dest, kx, ky, tint, clipRight);
+            DrawWhole(ref e, dest, kx, ky, tint, clipRight);
             return;
         }
 
@@ -160,6 +234,19 @@ internal sealed class SpriteCache : IDisposable
         public Texture2D Texture;
         public SpriteLayout Layout;
         public bool NineSlice;
+        public long LastFrame;
+
+        // Two sizes, for a sprite shown at two sizes at once (a tag on a banner and on a card).
+        public Copy CopyA;
+        public Copy CopyB;
+        public bool NoCopies;
+    }
+
+    private struct Copy
+    {
+        public Texture2D Texture;
+        public int Width;
+        public int Height;
         public long LastFrame;
     }
 }

@@ -31,11 +31,13 @@ internal sealed class UiPainter
 
     private readonly SpriteCache sprites;
     private readonly FontSet fonts;
+    private readonly TextCache texts;
 
-    public UiPainter(SpriteCache sprites, FontSet fonts)
+    public UiPainter(SpriteCache sprites, FontSet fonts, TextCache texts)
     {
         this.sprites = sprites;
         this.fonts = fonts;
+        this.texts = texts;
     }
 
     public void Draw(Scene scene, ScreenInfo screen)
@@ -144,7 +146,7 @@ internal sealed class UiPainter
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - m.Y) * 0.5f));
         if (shadow)
-            fonts.DrawShadowed(text, at, size, color);
+            texts.DrawShadowed(text, at, size, color);
         else
             fonts.Draw(text, at, size, color);
     }

@@ -1,0 +1,120 @@
+using Raylib_cs;
+
+namespace HarvestHaul.Rendering;
+
+/// <summary>
+/// Pictures painted once and drawn every frame after: painted into a render texture, then kept as
+/// a plain texture. Under Mesa's software renderer, drawing from a texture that is still a render
+/// target measured about a millisecond a frame more than drawing the same pixels from a plain copy.
+/// </summary>
+internal static class Baking
+{
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlDstAlpha = 0x0304;
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Opens a cleared render texture to paint into, or returns false when none can be had. Painting
+    /// blends premultiplied (see <see cref="Premultiplied"/>), or not at all: what is drawn is stored as it is.
+    /// </summary>
+    public static bool Begin(int width, int height, out RenderTexture2D target, bool blend = true)
+    {
+        target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        if (target.Id == 0 || target.Texture.Id == 0)
+        {
+            if (target.Id != 0)
+                Raylib.UnloadRenderTexture(target);
+            target = default;
+            return false;
+        }
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Blank);
+        if (blend)
+        {
+            Premultiplied();
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Coverage adds up in alpha (rather than squaring), so the texture holds premultiplied colour:
+    /// drawn with <see cref="BlendMode.AlphaPremultiply"/> it looks as if painted straight on screen.
+    /// </summary>
+    public static void Premultiplied()
+    {
+        Raylib.EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Lays colour over what is painted without adding coverage: clear texels stay clear. The
+    /// colours given must be premultiplied (see <see cref="Over"/>).
+    /// </summary>
+    public static void Atop()
+    {
+        Raylib.EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlDstAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>A colour at some strength, premultiplied, for <see cref="Atop"/>.</summary>
+    public static Color Over(Color c, int alpha)
+    {
+        alpha = Math.Clamp(alpha, 0, 255);
+        return new Color((byte)(c.R * alpha / 255), (byte)(c.G * alpha / 255), (byte)(c.B * alpha / 255), (byte)alpha);
+    }
+
+    /// <summary>
+    /// Ends the painting and swaps the render texture for a plain copy. The copy keeps the render
+    /// texture's rows (last painted row first), so it is drawn flipped as a render texture is.
+    /// <paramref name="pixels"/> holds the copy's pixels when asked for; the caller unloads it.
+    /// </summary>
+    public static Texture2D Finish(RenderTexture2D target, TextureFilter filter, bool keepPixels, out Image pixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        pixels = Raylib.LoadImageFromTexture(target.Texture);
+        var texture = default(Texture2D);
+        unsafe
+        {
+            if (pixels.Data != null)
+                texture = Raylib.LoadTextureFromImage(pixels);
+        }
+
+        if (texture.Id == 0)
+        {
+            // No copy to be had: keep drawing from the render texture itself.
+            texture = target.Texture;
+            target.Texture = default;
+        }
+
+        Raylib.UnloadRenderTexture(target);
+        Raylib.SetTextureFilter(texture, filter);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        if (!keepPixels)
+        {
+            unsafe
+            {
+                if (pixels.Data != null)
+                    Raylib.UnloadImage(pixels);
+            }
+
+            pixels = default;
+        }
+
+        return texture;
+    }
+}
