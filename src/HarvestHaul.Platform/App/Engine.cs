@@ -2,6 +2,7 @@ using HarvestHaul.Platform.Ads;
 using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Storage;
 using HarvestHaul.Platform.Timing;
@@ -17,13 +18,6 @@ public sealed class EngineOptions
     public GameLog? Log { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
     public HouseAds? Ads { get; init; }
-    public IPhysicsStepper? Physics { get; init; }
-}
-
-/// <summary>A physics world advanced in fixed steps by the frame loop.</summary>
-public interface IPhysicsStepper
-{
-    void Step(float seconds);
 }
 
 /// <summary>
@@ -46,7 +40,7 @@ public sealed partial class Engine : IDisposable
         Screen = new ScreenInfo();
         Ui = new UiSystem(Screen);
         Gui = new Gui.Gui();
-        Physics = options.Physics;
+        Physics = new PhysicsWorld();
         Sequences = new SequenceRunner(Time, this);
         Scenes = new SceneManager(this, options.BuildList);
     }
@@ -61,7 +55,7 @@ public sealed partial class Engine : IDisposable
     public Gui.Gui Gui { get; }
     public GameLog Log { get; }
     public SceneManager Scenes { get; }
-    public IPhysicsStepper? Physics { get; }
+    public PhysicsWorld Physics { get; }
     internal SequenceRunner Sequences { get; }
 
     /// <summary>Physics steps taken in the last frame.</summary>
@@ -140,12 +134,9 @@ public sealed partial class Engine : IDisposable
             physicsBacklog -= GameTime.PhysicsStep;
             steps++;
             CallAll(scene, Hook.PhysicsStep, startedOnly: true);
-            if (Physics is not null)
-            {
-                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                Physics.Step(GameTime.PhysicsStep);
-                physicsMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Physics.Step(GameTime.PhysicsStep);
+            physicsMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
 
         PhysicsMillisecondsLastFrame = physicsMs;
@@ -159,6 +150,7 @@ public sealed partial class Engine : IDisposable
 
         // 5. Sequences and delayed calls.
         Sequences.Update();
+        CallAll(scene, Hook.Follow, startedOnly: true);
 
         // 6. Immediate-mode interface passes.
         RunInterfacePass(scene, Platform.Gui.GuiPass.Input);
@@ -185,6 +177,7 @@ public sealed partial class Engine : IDisposable
     internal void OnSceneUnloaded()
     {
         Sequences.Clear();
+        Physics.Clear();
         Ui.Reset();
         Gui.Clear();
     }

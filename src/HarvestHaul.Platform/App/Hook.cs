@@ -12,4 +12,5 @@ internal enum Hook
     FocusGained,
     FocusLost,
     AnimationUpdate,
+    Follow,
 }

@@ -68,6 +68,9 @@ public abstract class Behaviour
     protected virtual void OnFocusChanged(bool focused) { }
     protected virtual void OnAnimationUpdate() { }
 
+    /// <summary>After sequences, for platform parts that follow others (cameras).</summary>
+    private protected virtual void OnFollow() { }
+
     /// <summary>The one place the engine calls a hook from, so it can guard them all alike.</summary>
     internal void Run(Hook hook)
     {
@@ -82,10 +85,19 @@ public abstract class Behaviour
             case Hook.FocusGained: OnFocusChanged(true); break;
             case Hook.FocusLost: OnFocusChanged(false); break;
             case Hook.AnimationUpdate: OnAnimationUpdate(); break;
+            case Hook.Follow: OnFollow(); break;
         }
     }
 
     internal void RunInterfacePass(Gui.Gui gui) => OnInterfacePass(gui);
+
+    internal void RunContact(bool trigger, SceneObject other)
+    {
+        if (trigger)
+            OnTriggerContact(other);
+        else
+            OnCollision(other);
+    }
 
     /// <summary>Starts a timed sequence on this behaviour's object; it runs to its first wait at once and ends with the object.</summary>
     protected Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);

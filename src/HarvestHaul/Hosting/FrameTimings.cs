@@ -102,7 +102,7 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
             SimMsMedian = Percentile(simMeasured, 0.5),
             SimMsP99 = Percentile(simMeasured, 0.99),
             PhysicsSteps = physicsSteps,
-            PhysicsMsPerStep = engine.Physics is not null && physicsSteps > 0 ? physicsMs / physicsSteps : null,
+            PhysicsMsPerStep = engine.Physics.BodyCount > 0 && physicsSteps > 0 ? physicsMs / physicsSteps : null,
             AllocatedBytesPerFrame = n > 0 ? (allocEnd - allocStart) / (double)n : 0,
             Gen0Collections = gcEnd[0] - gcStart[0],
             Gen1Collections = gcEnd[1] - gcStart[1],
