@@ -42,5 +42,5 @@ public sealed class RigidBody : Behaviour
     public void Teleport(Vector3 position, Quaternion rotation) => throw new NotImplementedException();
 
     /// <summary>The object's world matrix for drawing, between the last two physics poses (alpha 0 = previous, 1 = latest).</summary>
-    public Matrix4x4 InterpolatedMatrix(float alpha) => throw new NotImplementedException();
+    public Matrix4x4 InterpolatedMatrix(float alpha) => Object.WorldMatrix;
 }

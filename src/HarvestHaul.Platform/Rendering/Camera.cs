@@ -13,9 +13,9 @@ public sealed class Camera : Behaviour
     /// <summary>The view drawn across the window; the others are insets.</summary>
     public bool IsMain = true;
 
-    /// <summary>For an inset: where it sits in 1280x800 reference units, anchored to the top-right corner.</summary>
-    public float InsetSize = 220f;
-    public float InsetMargin = 16f;
+    /// <summary>For an inset: its square's side and its top-left corner's offset from the window's top-left corner, in 1280x800 reference units (scaled like the interface).</summary>
+    public float InsetSize = 200f;
+    public System.Numerics.Vector2 InsetOffset = new(16f, 112f);
 
     /// <summary>For an inset: orthographic half-height in world units (0: perspective).</summary>
     public float OrthographicSize;
