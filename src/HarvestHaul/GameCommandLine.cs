@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Content.Levels;
 using HarvestHaul.Game.Scenes;
 using HarvestHaul.Hosting;
 using HarvestHaul.Platform;
@@ -26,12 +27,13 @@ internal static class GameCommandLine
     private static readonly Option<int?> Frames = new("--frames") { Description = "Frames to run before the screenshot, the end of a headless run, or of a benchmark." };
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
+    private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
     private static readonly Option<bool> ResetProgress = new("--reset-progress") { Description = "Empty the progress record, keeping a copy of the old file." };
 
     public static int Run(string[] args)
     {
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
-        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, Json, ResetProgress })
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, Json, LevelsDir, ResetProgress })
             root.Options.Add(option);
         root.SetAction(Start);
 
@@ -76,16 +78,27 @@ internal static class GameCommandLine
         if (options.GetValue(ResetProgress))
             ProgressStore.ResetFile(progressPath, log.Write);
 
+        LevelCatalog levels;
+        try
+        {
+            levels = LevelCatalog.Load(options.GetValue(LevelsDir) ?? LevelCatalog.DefaultDirectory);
+        }
+        catch (LevelFileException ex)
+        {
+            Console.Error.WriteLine($"harvest-haul: {ex.Message}");
+            return ExitBadUsage;
+        }
+
         if (benchmark is not null)
         {
             log.Written -= early.Add;
-            return Benchmarks.Run(benchmark, frames, options.GetValue(Json), headless, dataDir, settings, log, started);
+            return Benchmarks.Run(benchmark, frames, options.GetValue(Json), headless, dataDir, settings, levels, log, started);
         }
 
         var store = new ProgressStore(progressPath, log.Write);
         using var engine = new Engine(new EngineOptions
         {
-            BuildList = GameScenes.Create(new GameArt(), Links(settings)),
+            BuildList = GameScenes.Create(new GameArt(), Links(settings), levels),
             Store = store,
             Log = log,
             UrlOpener = headless ? new NullUrlOpener() : new DesktopUrlOpener(),

@@ -9,13 +9,16 @@ namespace HarvestHaul.Game.Scenes;
 /// <summary>The build list: the boot scene first, then every scene the game loads by name.</summary>
 public static class GameScenes
 {
-    public static SceneBuildList Create(GameArt art, PageLinks links)
+    /// <summary>The build list; the level layouts are read from the level folder unless given.</summary>
+    /// <exception cref="Content.Levels.LevelFileException">a level file is missing or bad.</exception>
+    public static SceneBuildList Create(GameArt art, PageLinks links, Content.Levels.LevelCatalog? levels = null)
     {
+        var driving = new DrivingContent(levels ?? Content.Levels.LevelCatalog.Load(Content.Levels.LevelCatalog.DefaultDirectory));
         var list = new SceneBuildList()
             .Add(SceneNames.Boot, scene => BootScene.Build(scene, art))
             .Add(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, art, links))
-            .Add(SceneNames.Truck, WithFocusWatch)
-            .Add(SceneNames.Truck1, WithFocusWatch)
+            .Add(SceneNames.Truck, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Snow, driving, art))
+            .Add(SceneNames.Truck1, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Jungle, driving, art))
             .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, art))
             .Add(SceneNames.Levels, FrontEnd)
             .Add(SceneNames.LevelComplete, FrontEnd)

@@ -21,12 +21,17 @@ public enum ScriptOp
     ExpectVolume,
     Screenshot,
     Quit,
+    Place,
+    DriveToGoal,
 }
 
 /// <summary>One command of a script, with its source line for messages.</summary>
 public sealed record ScriptCommand(int Line, ScriptOp Op, string Name = "", float Number = 0f, int Integer = 0, bool Flag = false, Key Key = Key.None)
 {
     public string Text { get; init; } = "";
+
+    /// <summary>place: the point to move to, when no target object is named.</summary>
+    public System.Numerics.Vector3 Point { get; init; }
 }
 
 /// <summary>A malformed script: the message names the file and line.</summary>
@@ -35,6 +40,9 @@ public sealed class ScriptException(string message) : Exception(message);
 /// <summary>Parses the script format: one command a line, '#' starts a comment.</summary>
 public static class Script
 {
+    /// <summary>How long drive-to-goal may take, in real seconds, when the script does not say.</summary>
+    public const float DefaultDriveSeconds = 300f;
+
     public static IReadOnlyList<ScriptCommand> Load(string path)
     {
         string text;
@@ -146,8 +154,16 @@ public static class Script
             case "quit":
                 Expect(words, 1, "quit");
                 return new(lineNo, ScriptOp.Quit);
-            case "place" or "drive-to-goal":
-                throw new FormatException($"'{verb}' needs a driving level, and this build has none yet");
+            case "place":
+                if (words.Length == 4 && words[2] == "at")
+                    return new(lineNo, ScriptOp.Place, Name: words[1]) { Text = words[3] };
+                if (words.Length == 5)
+                    return new(lineNo, ScriptOp.Place, Name: words[1]) { Point = new(Float(words[2]), Float(words[3]), Float(words[4])) };
+                throw new FormatException("expected: place OBJECT at TARGET, or place OBJECT X Y Z");
+            case "drive-to-goal":
+                if (words.Length > 2)
+                    throw new FormatException("expected: drive-to-goal [SECONDS]");
+                return new(lineNo, ScriptOp.DriveToGoal, Number: words.Length == 2 ? Seconds(words[1]) : DefaultDriveSeconds);
             default:
                 throw new FormatException($"unknown command '{verb}'");
         }

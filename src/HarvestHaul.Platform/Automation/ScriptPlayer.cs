@@ -28,6 +28,9 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
     private Key heldKey;
     private string? pendingGuiClick;
     private bool waitingForScreenshot;
+    private IAutopilot? driving;
+    private ScriptCommand? driveCommand;
+    private double driveDeadline;
 
     public ScriptPlayer(Engine engine, IReadOnlyList<ScriptCommand> commands, string source, TextWriter errors, Action<string> traceEvent, bool hasWindow)
     {
@@ -67,6 +70,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
         if (waitingForScreenshot || engine.Scene.FramesRun == 0)
             return;
         var time = engine.Time;
+        if (driving is not null && !Drive(state))
+            return;
         if (time.RealTime + 1e-9 < waitUntilReal || time.Frame < waitUntilFrame)
             return;
         if (heldKey != Key.None)
@@ -166,6 +171,11 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 engine.App.Quit();
                 Stop(0, null);
                 return false;
+            case ScriptOp.Place:
+                Place(cmd, scene);
+                return true;
+            case ScriptOp.DriveToGoal:
+                return StartDrive(cmd, scene, state);
             default:
                 throw new InvalidOperationException($"unhandled command {cmd.Op}");
         }
@@ -196,6 +206,86 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
         }
 
         Stop(2, $"{source} line {cmd.Line}: there is no button, handler or interface rectangle named '{cmd.Name}' in scene {scene.Name}");
+    }
+
+    private void Place(ScriptCommand cmd, Scene scene)
+    {
+        var obj = scene.FindAny(cmd.Name);
+        if (obj is null)
+        {
+            Stop(2, $"{source} line {cmd.Line}: there is no object named '{cmd.Name}' in scene {scene.Name}");
+            return;
+        }
+
+        var point = cmd.Point;
+        if (cmd.Text.Length > 0)
+        {
+            var target = scene.FindAny(cmd.Text);
+            if (target is null)
+            {
+                Stop(2, $"{source} line {cmd.Line}: there is no object named '{cmd.Text}' in scene {scene.Name}");
+                return;
+            }
+
+            point = target.Position;
+        }
+
+        // A body goes through the physics world, so the move raises the contacts it causes.
+        if (obj.GetComponent<Physics.RigidBody>() is { } body)
+            body.Teleport(point, obj.Rotation);
+        else
+            obj.Position = point;
+    }
+
+    private bool StartDrive(ScriptCommand cmd, Scene scene, InputState state)
+    {
+        IAutopilot? pilot = null;
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count && pilot is null; i++)
+        {
+            if (behaviours[i] is IAutopilot p && behaviours[i].IsActive)
+                pilot = p;
+        }
+
+        if (pilot is null)
+        {
+            Stop(2, $"{source} line {cmd.Line}: drive-to-goal needs a driving level; scene {scene.Name} has no autopilot");
+            return false;
+        }
+
+        if (!pilot.Engage(out string reason))
+        {
+            Stop(1, $"{source} line {cmd.Line}: drive-to-goal cannot start: {reason}");
+            return false;
+        }
+
+        driving = pilot;
+        driveCommand = cmd;
+        driveDeadline = engine.Time.RealTime + cmd.Number;
+        return Drive(state);
+    }
+
+    // Feeds the autopilot's wishes in as gamepad input; true once the drive is over.
+    private bool Drive(InputState state)
+    {
+        var pilot = driving!;
+        if (pilot.Arrived || engine.Time.RealTime >= driveDeadline || ((Objects.Behaviour)pilot).Object.IsDestroyed)
+        {
+            bool arrived = pilot.Arrived;
+            pilot.Disengage();
+            driving = null;
+            state.LeftStick = default;
+            state.RightTrigger = 0f;
+            state.LeftTrigger = 0f;
+            var cmd = driveCommand!;
+            return Check(cmd, arrived, $"drive-to-goal did not reach the goal within {Format(cmd.Number)} s");
+        }
+
+        var c = pilot.Command;
+        state.LeftStick = new Vector2(c.Steer, 0f);
+        state.RightTrigger = c.Drive;
+        state.LeftTrigger = c.Brake;
+        return false;
     }
 
     private static UiButton? FindByHandler(Scene scene, string handler)

@@ -15,10 +15,13 @@ namespace HarvestHaul.Hosting;
 /// <summary>Fixed scenarios timed frame by frame: simulation, allocation, collections, rendering, memory.</summary>
 internal static class Benchmarks
 {
-    public static readonly string[] Scenarios = ["boot", "menu", "store"];
+    public static readonly string[] Scenarios = ["boot", "menu", "store", "drive"];
+
+    /// <summary>The drive scenario plays the longest snowy level.</summary>
+    public const int DriveLevel = 2;
     private const int WarmUpFrames = 60;
 
-    public static int Run(string scenario, int? frames, bool json, bool headless, string? dataDir, Settings settings, GameLog log, Stopwatch sinceStart)
+    public static int Run(string scenario, int? frames, bool json, bool headless, string? dataDir, Settings settings, Game.Content.Levels.LevelCatalog levels, GameLog log, Stopwatch sinceStart)
     {
         int measured = frames ?? (scenario == "boot" ? 340 : 2000);
         if (scenario == "boot" && measured > 340)
@@ -30,12 +33,19 @@ internal static class Benchmarks
 
         string? storeDir = scenario == "store" ? dataDir ?? Path.Combine(Path.GetTempPath(), "harvest-haul-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)) : null;
         var store = new ProgressStore(storeDir is null ? null : Path.Combine(storeDir, ProgressStore.FileName), log.Write);
-        var buildList = scenario == "store" ? StoreChurn.BuildList() : GameScenes.Create(new GameArt(), GameCommandLine.Links(settings));
+        var buildList = scenario == "store" ? StoreChurn.BuildList() : GameScenes.Create(new GameArt(), GameCommandLine.Links(settings), levels);
         using var engine = new Engine(new EngineOptions { BuildList = buildList, Store = store, Log = log, Ads = new Platform.Ads.HouseAds(settings.HouseAds) });
+        if (scenario == "drive")
+        {
+            // The autopilot drives through the script player, as drive-to-goal does.
+            store.Set(ProgressKeys.Level, DriveLevel);
+            var drive = new Platform.Automation.ScriptPlayer(engine, [new Platform.Automation.ScriptCommand(1, Platform.Automation.ScriptOp.DriveToGoal, Number: 600f)], "benchmark", Console.Error, _ => { }, hasWindow: !headless);
+            engine.AddInputSource(drive);
+        }
 
         var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames, engine);
         var loadWatch = Stopwatch.StartNew();
-        engine.Start(scenario == "menu" ? SceneNames.MainMenu : null);
+        engine.Start(scenario switch { "menu" => SceneNames.MainMenu, "drive" => SceneNames.Truck, _ => null });
         double sceneLoadMs = loadWatch.Elapsed.TotalMilliseconds;
 
         if (headless)

@@ -16,7 +16,10 @@ public sealed class ScriptTests
     [InlineData("expect-store Level one", "line 1: 'one' is not a whole number")]
     [InlineData("expect-active Truck maybe", "line 1: 'maybe' is neither true nor false")]
     [InlineData("quit now", "line 1: expected: quit")]
-    [InlineData("place Truck at Goal", "line 1: 'place' needs a driving level")]
+    [InlineData("place Truck near Goal", "line 1: expected: place OBJECT at TARGET, or place OBJECT X Y Z")]
+    [InlineData("place Truck 1 2 z", "line 1: 'z' is not a number")]
+    [InlineData("drive-to-goal soon", "line 1: 'soon' is not a number")]
+    [InlineData("drive-to-goal 5 6", "line 1: expected: drive-to-goal [SECONDS]")]
     public void Malformed_lines_are_named(string text, string message)
     {
         var ex = Assert.Throws<ScriptException>(() => Script.Parse(text, "s.script"));
@@ -29,11 +32,16 @@ public sealed class ScriptTests
         var commands = Script.Parse(
             "wait 0.5 # settle\nframes 3\nclick Play\nkey w down\nhold Left 1\ntilt -0.25\nfocus lost\n" +
             "expect-scene MainMenu\nexpect-store Level2 1\nexpect-active Loading false\nexpect-interactable BLevel2 false\n" +
-            "expect-text Levelstext Level 4\nexpect-timescale 1\nexpect-volume 0\nscreenshot a b.png\nquit\n", "s");
-        Assert.Equal(16, commands.Count);
+            "expect-text Levelstext Level 4\nexpect-timescale 1\nexpect-volume 0\nscreenshot a b.png\nquit\n" +
+            "place Crate at Goal\nplace Crate 1 -2.5 3\ndrive-to-goal\ndrive-to-goal 40\n", "s");
+        Assert.Equal(20, commands.Count);
         Assert.Equal(HarvestHaul.Platform.Input.Key.W, commands[3].Key);
         Assert.Equal("Level 4", commands[11].Text);
         Assert.Equal("a b.png", commands[14].Name);
         Assert.Equal(2, commands[1].Line);
+        Assert.Equal(("Crate", "Goal"), (commands[16].Name, commands[16].Text));
+        Assert.Equal(new System.Numerics.Vector3(1f, -2.5f, 3f), commands[17].Point);
+        Assert.Equal(Script.DefaultDriveSeconds, commands[18].Number);
+        Assert.Equal(40f, commands[19].Number);
     }
 }

@@ -1,0 +1,11 @@
+using System.Numerics;
+using HarvestHaul.Platform.Objects;
+
+namespace HarvestHaul.Game.Driving;
+
+/// <summary>A level's road from start to goal, on its layout root; the autopilot drives along it.</summary>
+public sealed class LevelRoute : Behaviour
+{
+    public Vector3[] Points = [];
+    public SceneObject? Goal;
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Content.Models;
+using HarvestHaul.Game.Content.Terrain;
+using HarvestHaul.Game.Driving;
+using HarvestHaul.Game.Menu;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Physics;
+using HarvestHaul.Platform.Rendering;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Vehicles;
+
+namespace HarvestHaul.Game.Scenes;
+
+/// <summary>
+/// A driving scene: one environment's farm with all ten of its level layouts (only the chosen one is
+/// switched on when the level runs), the truck with its load, the cameras, and the display.
+/// </summary>
+public static class DrivingScene
+{
+    public const int WaterLayer = 4;
+
+    public static void Build(Scene scene, FarmKind kind, DrivingContent content, GameArt art)
+    {
+        var ground = content.GroundOf(kind);
+        var land = ground.Land;
+        scene.CreateObject("FocusWatch").AddComponent<asas>();
+        scene.CreateObject("Environment").AddComponent(Look(kind));
+
+        var terrain = scene.CreateObject("Terrain");
+        terrain.Layer = Luggage.GroundLayer;
+        terrain.AddComponent(new MeshView { Mesh = ground.Mesh, IsStatic = true });
+        var terrainCollider = terrain.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = ground.Collision, Friction = 0.8f });
+
+        for (int i = 0; i < land.Water.Count; i++)
+            Water(scene, land, land.Water[i], i);
+
+        // The truck waits where the scene puts it until the level's start point is known.
+        var truckParts = TruckBuilder.Build(scene, OnGround(land, Vector2.Zero, 0.05f), kind == FarmKind.Snow ? new Rgba(200, 40, 36) : new Rgba(236, 170, 30));
+        var truck = truckParts.Truck;
+
+        var layouts = content.LayoutsOf(kind);
+        var levelRoots = new SceneObject[10];
+        var starts = new SceneObject[10];
+        for (int i = 0; i < 10; i++)
+            (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
+
+        var placements = scene.CreateObject("Placements");
+        placements.AddComponent(new TruckPlacements { Levels = levelRoots, Placements = starts, Truck = truck });
+
+        // A wagon left by the farmhouse: frozen in place once the truck is seen standing still.
+        var wagon = scene.CreateObject("ParkedWagon");
+        wagon.Position = OnGround(land, new Vector2(9f, -7f), 0.6f);
+        wagon.AddComponent(new MeshView { Mesh = Models.Plank(2.2f, 4f) });
+        wagon.AddComponent(new RigidBody { Mass = 400f });
+        wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
+        wagon.AddComponent(new Stoprotation { Truck = truck });
+
+        var camera = scene.CreateObject("MainCamera");
+        camera.Position = truck.Position + new Vector3(0f, 8f, -20f);
+        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
+        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f });
+
+        var point = scene.CreateObject("TractorPoint");
+        point.AddComponent(new TractorPoint { Tractor = truck });
+        var minimap = scene.CreateObject("MinimapCamera", point);
+        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f });
+
+        DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes));
+    }
+
+    private static SceneEnvironment Look(FarmKind kind) => kind == FarmKind.Snow
+        ? new SceneEnvironment
+        {
+            SkyTop = new Rgba(120, 160, 210),
+            SkyHorizon = new Rgba(222, 232, 242),
+            FogColor = new Rgba(222, 232, 242),
+            FogStart = 60f,
+            FogEnd = 260f,
+            SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.35f)),
+            SunColor = new Rgba(255, 246, 232),
+            Ambient = new Rgba(150, 160, 180),
+            Weather = Weather.Snow,
+        }
+        : new SceneEnvironment
+        {
+            SkyTop = new Rgba(70, 150, 230),
+            SkyHorizon = new Rgba(200, 232, 220),
+            FogColor = new Rgba(190, 222, 205),
+            FogStart = 80f,
+            FogEnd = 300f,
+            SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.85f, -0.3f)),
+            SunColor = new Rgba(255, 236, 200),
+            Ambient = new Rgba(120, 140, 120),
+            Weather = Weather.Clear,
+        };
+
+    private static void Water(Scene scene, FarmLand land, WaterArea area, int index)
+    {
+        // The failure surface: a solid slab whose top is the water line; the truck's wheels do not
+        // stand on it (it is on its own layer), so a truck that drives in sinks until its chassis touches.
+        float level = land.WaterLevel(area);
+        var water = scene.CreateObject(index == 0 ? "Water" : $"Water{index + 1}");
+        water.Layer = WaterLayer;
+        water.Position = new Vector3(area.Center.X, level, area.Center.Y);
+        water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
+        water.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(area.Size.X + 6f, 6f, area.Size.Y + 6f), Center = new Vector3(0f, -3f, 0f) });
+        water.AddComponent<plane>();
+    }
+
+    private static (SceneObject Root, SceneObject Start) Layout(Scene scene, FarmLand land, LevelLayout layout, Mesh road, int place, FarmKind kind)
+    {
+        // Built switched off: the placement switches on the one level that runs.
+        var root = scene.CreateObject($"Layout{place}");
+        root.SetActive(false);
+        var roadObject = scene.CreateObject("Road", root);
+        roadObject.AddComponent(new MeshView { Mesh = road, IsStatic = true, CastsShadow = false });
+
+        var start = scene.CreateObject($"Start{place}", root);
+        start.Position = OnGround(land, layout.Start, 0.05f);
+        start.Rotation = Facing(layout.StartHeading);
+
+        var goal = scene.CreateObject("Goal", root);
+        goal.Position = OnGround(land, layout.Goal, 0f);
+        goal.Rotation = Facing(layout.GoalHeading);
+        goal.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.GoalSize.X, 3f, layout.GoalSize.Y), Center = new Vector3(0f, 1.5f, 0f) });
+        goal.AddComponent<Parking>();
+        var pad = scene.CreateObject("GoalPad", goal);
+        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
+        var arrow = scene.CreateObject("GoalArrow", goal);
+        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
+        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false });
+        arrow.AddComponent(new Hover { Height = 5f });
+
+        var points = new Vector3[layout.Route.Length];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = OnGround(land, layout.Route[i], 0f);
+        root.AddComponent(new LevelRoute { Points = points, Goal = goal });
+
+        var props = scene.CreateObject("Props", root);
+        for (int i = 0; i < layout.Props.Length; i++)
+            Prop(scene, land, props, layout.Props[i], kind, i);
+        return (root, start);
+    }
+
+    private static void Prop(Scene scene, FarmLand land, SceneObject parent, PropPlacement prop, FarmKind kind, int index)
+    {
+        float s = prop.Scale;
+        var obj = scene.CreateObject(prop.Kind.ToString(), parent);
+        obj.Position = OnGround(land, prop.At, 0f);
+        obj.Rotation = Facing(prop.Heading);
+        Mesh mesh;
+        Collider? collider;
+        switch (prop.Kind)
+        {
+            case PropKind.Pine:
+                mesh = Models.Pine(7f * s, kind == FarmKind.Snow);
+                collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.45f, Height = 7f * s, Center = new Vector3(0f, 3.5f * s, 0f) };
+                break;
+            case PropKind.Palm:
+                mesh = Models.Palm(8f * s);
+                collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.4f, Height = 8f * s, Center = new Vector3(0f, 4f * s, 0f) };
+                break;
+            case PropKind.Bush:
+                mesh = Models.Bush();
+                collider = null;
+                break;
+            case PropKind.Rock:
+                mesh = Models.Rock(1.6f * s);
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.6f * s, 1.12f * s, 1.6f * s), Center = new Vector3(0f, 0.56f * s, 0f) };
+                break;
+            case PropKind.Fence:
+                mesh = Models.Fence(prop.Length);
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(prop.Length, 1.1f, 0.2f), Center = new Vector3(0f, 0.55f, 0f) };
+                break;
+            case PropKind.Cone:
+                mesh = Models.Cone();
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f) };
+                break;
+            case PropKind.Logs:
+                mesh = Models.LogPile();
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(3f, 1.2f, 1.5f), Center = new Vector3(0f, 0.6f, 0f) };
+                break;
+            case PropKind.Barn:
+                mesh = Models.Barn();
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(10f, 8f, 14f), Center = new Vector3(0f, 4f, 0f) };
+                break;
+            case PropKind.Silo:
+                mesh = Models.Silo();
+                collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 2.2f, Height = 12f, Center = new Vector3(0f, 6f, 0f) };
+                break;
+            case PropKind.House:
+                mesh = Models.House();
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(8f, 6f, 7f), Center = new Vector3(0f, 3f, 0f) };
+                break;
+            case PropKind.Bales:
+                mesh = Models.StrawBale();
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero };
+                obj.Position += new Vector3(0f, 0.3f, 0f);
+                break;
+            default:
+                mesh = Models.Car(CarPaint(index));
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.8f, 1.5f, 4f), Center = new Vector3(0f, 0.75f, 0f) };
+                break;
+        }
+
+        obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = true });
+        if (collider is not null)
+            obj.AddComponent(collider);
+    }
+
+    private static Rgba CarPaint(int index) => (index % 4) switch
+    {
+        0 => new Rgba(40, 90, 170),
+        1 => new Rgba(230, 230, 225),
+        2 => new Rgba(60, 140, 80),
+        _ => new Rgba(90, 90, 95),
+    };
+
+    public static Vector3 OnGround(FarmLand land, Vector2 at, float lift) => new(at.X, land.Height(at.X, at.Y) + lift, at.Y);
+
+    public static Quaternion Facing(float headingDegrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
+}

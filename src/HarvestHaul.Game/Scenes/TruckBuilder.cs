@@ -1,0 +1,132 @@
+using System.Numerics;
+using HarvestHaul.Game.Content.Models;
+using HarvestHaul.Game.Driving;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Physics;
+using HarvestHaul.Platform.Rendering;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Vehicles;
+
+namespace HarvestHaul.Game.Scenes;
+
+/// <summary>The player's truck and its three kinds of load.</summary>
+public static class TruckBuilder
+{
+    public const float BedTop = 1.45f;
+
+    public sealed record Parts(SceneObject Truck, SceneObject Straws, SceneObject Barrels, SceneObject Boxes);
+
+    public static Parts Build(Scene scene, Vector3 position, Rgba paint)
+    {
+        // The root is the body and carries the low chassis volume, tagged "Player" so that water catches it;
+        // the cab and the bed are the "tractor" volumes that the goal zone looks for.
+        var truck = scene.CreateObject("Truck");
+        truck.Tag = "Player";
+        truck.Position = position;
+        truck.AddComponent(new MeshView { Mesh = Models.TruckBody(paint) });
+        truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f), UseCcd = true });
+        truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.55f, 6.2f), Center = new Vector3(0f, 0.95f, 0f), Friction = 0.4f });
+        Volume(scene, truck, "Cab", new Vector3(2.3f, 1.4f, 1.9f), new Vector3(0f, 1.95f, 2.05f));
+        Volume(scene, truck, "Bed", new Vector3(2.4f, 0.2f, 3.7f), new Vector3(0f, BedTop - 0.1f, -1.2f));
+        Volume(scene, truck, "RailLeft", new Vector3(0.1f, 0.35f, 3.7f), new Vector3(1.15f, BedTop + 0.17f, -1.2f));
+        Volume(scene, truck, "RailRight", new Vector3(0.1f, 0.35f, 3.7f), new Vector3(-1.15f, BedTop + 0.17f, -1.2f));
+        Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.8f, 0.1f), new Vector3(0f, BedTop + 0.4f, 0.65f));
+        Volume(scene, truck, "Tailgate", new Vector3(2.4f, 0.3f, 0.1f), new Vector3(0f, BedTop + 0.15f, -3.05f));
+
+        var vehicle = new VehicleController();
+        var wheelMesh = Models.Wheel(0.5f, 0.42f);
+        foreach (var (name, at, steered) in new[]
+                 {
+                     ("WheelFrontLeft", new Vector3(1.0f, 0.9f, 1.9f), true),
+                     ("WheelFrontRight", new Vector3(-1.0f, 0.9f, 1.9f), true),
+                     ("WheelRearLeft", new Vector3(1.0f, 0.9f, -1.7f), false),
+                     ("WheelRearRight", new Vector3(-1.0f, 0.9f, -1.7f), false),
+                 })
+        {
+            var visual = scene.CreateObject(name, truck);
+            visual.LocalPosition = at - new Vector3(0f, 0.4f, 0f);
+            visual.AddComponent(new MeshView { Mesh = wheelMesh });
+            vehicle.Wheels.Add(new Wheel { LocalPosition = at, Radius = 0.5f, Steered = steered, Driven = !steered, Visual = visual });
+        }
+
+        truck.AddComponent(vehicle);
+        truck.AddComponent<RouteAutopilot>();
+
+        var straws = Load(scene, truck, "Straws", Models.StrawBale(), new Vector3(1.0f, 0.6f, 0.6f), 25f, StrawSeats());
+        var barrels = Load(scene, truck, "Barrels", Models.Barrel(), new Vector3(0.6f, 0.9f, 0.6f), 30f, BarrelSeats(), ShapeKind.Cylinder);
+        var boxes = Load(scene, truck, "Boxes", Models.Crate(), new Vector3(0.7f, 0.7f, 0.7f), 20f, CrateSeats());
+        return new Parts(truck, straws, barrels, boxes);
+    }
+
+    private static void Volume(Scene scene, SceneObject truck, string name, Vector3 size, Vector3 centre)
+    {
+        var part = scene.CreateObject(name, truck);
+        part.Tag = "tractor";
+        part.AddComponent(new Collider { Shape = ShapeKind.Box, Size = size, Center = centre, Friction = 0.6f });
+    }
+
+    private static SceneObject Load(Scene scene, SceneObject truck, string name, Mesh mesh, Vector3 size, float mass, List<Vector3> seats, ShapeKind shape = ShapeKind.Box)
+    {
+        var group = scene.CreateObject(name);
+        var load = group.AddComponent(new LoadGroup { Truck = truck, Seats = seats });
+        for (int i = 0; i < seats.Count; i++)
+        {
+            // Each piece is a loose body of its own, not a child: the group only shows and seats them.
+            var piece = scene.CreateObject($"{name}Piece{i + 1}");
+            piece.Position = Vector3.Transform(seats[i], truck.WorldMatrix);
+            piece.AddComponent(new MeshView { Mesh = mesh });
+            piece.AddComponent(new RigidBody { Mass = mass, UseCcd = true, AngularDamping = 0.1f });
+            piece.AddComponent(shape == ShapeKind.Cylinder
+                ? new Collider { Shape = ShapeKind.Cylinder, Radius = size.X / 2f, Height = size.Y, Friction = 0.6f }
+                : new Collider { Shape = ShapeKind.Box, Size = size, Friction = 0.6f });
+            piece.AddComponent<Luggage>();
+            piece.SetActive(false);
+            load.Pieces.Add(piece);
+        }
+
+        return group;
+    }
+
+    // Two bales side by side in three rows, and two on top.
+    private static List<Vector3> StrawSeats()
+    {
+        var seats = new List<Vector3>();
+        float y = BedTop + 0.31f;
+        foreach (float z in new[] { 0.15f, -0.55f, -1.25f, -1.95f, -2.65f })
+        {
+            seats.Add(new Vector3(0.52f, y, z));
+            seats.Add(new Vector3(-0.52f, y, z));
+        }
+
+        seats.Add(new Vector3(0.52f, y + 0.61f, -0.55f));
+        seats.Add(new Vector3(-0.52f, y + 0.61f, -1.25f));
+        return seats;
+    }
+
+    private static List<Vector3> BarrelSeats()
+    {
+        var seats = new List<Vector3>();
+        foreach (float z in new[] { 0.05f, -0.75f, -1.55f, -2.35f })
+        {
+            foreach (float x in new[] { 0.7f, 0f, -0.7f })
+                seats.Add(new Vector3(x, BedTop + 0.46f, z));
+        }
+
+        return seats;
+    }
+
+    private static List<Vector3> CrateSeats()
+    {
+        var seats = new List<Vector3>();
+        foreach (float z in new[] { 0.1f, -0.7f, -1.5f, -2.3f })
+        {
+            seats.Add(new Vector3(0.42f, BedTop + 0.36f, z));
+            seats.Add(new Vector3(-0.42f, BedTop + 0.36f, z));
+        }
+
+        seats.Add(new Vector3(0f, BedTop + 1.07f, -0.7f));
+        seats.Add(new Vector3(0f, BedTop + 1.07f, -1.5f));
+        return seats;
+    }
+}

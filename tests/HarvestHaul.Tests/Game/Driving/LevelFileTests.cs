@@ -1,0 +1,94 @@
+using System.Numerics;
+using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Content.Terrain;
+
+namespace HarvestHaul.Tests.Game.Driving;
+
+public sealed class LevelFileTests
+{
+    private const string Good = """
+        {
+          "level": 3,
+          "start": { "x": 0, "z": -20, "heading": 0 },
+          "route": [[0, -20], [0, 0], [5, 20]],
+          "roadWidth": 8,
+          "goal": { "x": 5, "z": 21, "heading": 10, "width": 7, "depth": 10 },
+          "props": [ { "kind": "pine", "x": 12, "z": 0, "scale": 1.2 }, { "kind": "fence", "x": -9, "z": 4, "length": 6 } ]
+        }
+        """;
+
+    [Fact]
+    public void A_good_file_gives_its_route_goal_and_props()
+    {
+        var layout = LevelFile.Parse(Good, "snow-03.json", 3);
+
+        Assert.Equal(new Vector2(0, -20), layout.Start);
+        Assert.Equal(3, layout.Route.Length);
+        Assert.Equal(new Vector2(7, 10), layout.GoalSize);
+        Assert.Equal([PropKind.Pine, PropKind.Fence], layout.Props.Select(p => p.Kind));
+        Assert.Equal(1.2f, layout.Props[0].Scale, 3);
+        Assert.Equal(6f, layout.Props[1].Length, 3);
+    }
+
+    [Theory]
+    [InlineData("\"level\": 3", "\"level\": 4", "'level' is 4, but this file is level 3's")]
+    [InlineData("\"level\": 3,", "", "'level' is missing")]
+    [InlineData("\"roadWidth\": 8", "\"roadWidth\": \"wide\"", "'roadWidth' must be a number")]
+    [InlineData("\"roadWidth\": 8", "\"roadWidth\": 80", "'roadWidth' is 80, outside 4..16")]
+    [InlineData("[5, 20]]", "[5, 20, 1]]", "'route[2]' must be an [x, z] pair")]
+    [InlineData("[5, 20]]", "[500, 20]]", "'route[2][0]' is 500, outside -180..180")]
+    [InlineData("\"x\": 5, \"z\": 21", "\"x\": 50, \"z\": 21", "'route[2]' must end within 3 m of the goal")]
+    [InlineData("\"kind\": \"pine\"", "\"kind\": \"tower\"", "'props[0].kind' 'tower' is not one of")]
+    [InlineData("\"kind\": \"pine\"", "\"kind\": \"3\"", "'props[0].kind' '3' is not one of")]
+    [InlineData("\"scale\": 1.2", "\"scale\": -1", "'props[0].scale' is -1, outside 0.25..4")]
+    [InlineData("\"heading\": 10", "\"heading\": null", "'goal.heading' must be a number")]
+    public void A_bad_field_is_named_with_the_file(string find, string replace, string message)
+    {
+        string json = Good.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Good, json);
+
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "snow-03.json", 3));
+
+        Assert.StartsWith("level file snow-03.json: field ", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Broken_json_names_the_file_and_line()
+    {
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse("{\n \"level\": 3,\n ]", "jungle-03.json", 3));
+        Assert.Contains("level file jungle-03.json: not valid JSON (line 3)", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_levels_load_and_keep_their_roads_dry_and_inside_the_map()
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultDirectory);
+
+        foreach (var (kind, set) in new[] { (FarmKind.Snow, catalog.Snow), (FarmKind.Jungle, catalog.Jungle) })
+        {
+            var land = new FarmLand(kind);
+            Assert.Equal(10, set.Count);
+            foreach (var layout in set)
+            {
+                Assert.All(layout.Route, p => Assert.False(land.InWater(p.X, p.Y), $"{layout.File}: the road runs through water at {p}"));
+                Assert.InRange(layout.RouteLength, 60f, 450f);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_bad_level_file_stops_a_scripted_run_with_exit_code_2()
+    {
+        using var dir = new TempDir();
+        foreach (string file in Directory.GetFiles(LevelCatalog.DefaultDirectory))
+            File.Copy(file, Path.Combine(dir.Path, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(dir.Path, "jungle-07.json"), Good.Replace("\"level\": 3", "\"level\": 7", StringComparison.Ordinal).Replace("[0, -20], [0, 0]", "[0, -20], \"x\"", StringComparison.Ordinal));
+        string script = dir.File("s.txt", "wait 1\n");
+
+        var result = GameProcess.Run("--headless", "--levels", dir.Path, "--script", script, "--data-dir", dir.Path);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("jungle-07.json: field 'route[1]' must be an [x, z] pair", result.Errors, StringComparison.Ordinal);
+    }
+}
