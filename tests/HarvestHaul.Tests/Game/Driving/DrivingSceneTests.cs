@@ -1,0 +1,141 @@
+using System.Numerics;
+using HarvestHaul.Game.Driving;
+using HarvestHaul.Game.Scenes;
+using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Automation;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Physics;
+using HarvestHaul.Platform.Vehicles;
+
+namespace HarvestHaul.Tests.Game.Driving;
+
+[Collection(LevelFlagsCollection.Name)]
+public sealed class DrivingSceneTests
+{
+    public DrivingSceneTests() => LevelFlags.ResetForNewProgram();
+
+    private static TestWorld Level(int level)
+    {
+        var world = GameFixture.Start(level > 10 && level <= 20 ? SceneNames.Truck1 : SceneNames.Truck, GameFixture.StoreWith((ProgressKeys.Level, level)));
+        world.Step(3);
+        return world;
+    }
+
+    private static SceneObject Get(TestWorld world, string name) => world.Engine.Scene.FindAny(name) ?? throw new Xunit.Sdk.XunitException($"no object {name}");
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void The_chosen_layout_is_on_and_the_truck_stands_on_its_start(int level)
+    {
+        using var world = Level(level);
+        for (int place = 1; place <= 10; place++)
+            Assert.Equal(place == 5, Get(world, $"Layout{place}").ActiveSelf);
+
+        var truck = Get(world, "Truck");
+        var start = Get(world, "Start5");
+        Assert.True(Vector2.Distance(new(truck.Position.X, truck.Position.Z), new(start.Position.X, start.Position.Z)) < 0.3f);
+        Assert.True(Vector3.Dot(truck.Forward, start.Forward) > 0.99f);
+        Assert.Equal(0, world.Engine.FaultCount);
+    }
+
+    [Fact]
+    public void Without_a_level_nothing_is_switched_on_and_the_truck_stays_put()
+    {
+        using var world = Level(0);
+        for (int place = 1; place <= 10; place++)
+            Assert.False(Get(world, $"Layout{place}").ActiveSelf);
+        var truck = Get(world, "Truck");
+        Assert.True(new Vector2(truck.Position.X, truck.Position.Z).Length() < 0.3f);
+    }
+
+    [Fact]
+    public void A_bale_tipped_onto_the_ground_fails_the_level_and_one_on_the_truck_or_a_wall_does_not()
+    {
+        using var world = Level(1);
+        world.Step(30);
+        Assert.False(Luggage.Over);
+        var truck = Get(world, "Truck");
+
+        // Onto the cab roof: the load striking the truck is no loss.
+        var bale = Get(world, "StrawsPiece11");
+        bale.GetComponent<RigidBody>()!.Teleport(truck.Position + truck.Forward * 2f + new Vector3(0f, 4f, 0f), truck.Rotation);
+        world.Step(40);
+        Assert.False(Luggage.Over);
+
+        // Onto a wall that is not the ground.
+        var wall = world.Engine.Scene.CreateObject("Wall");
+        wall.Position = truck.Position + truck.Right * 8f + new Vector3(0f, 1.5f, 0f);
+        wall.AddComponent(new Collider { Size = new Vector3(4f, 3f, 4f) });
+        var other = Get(world, "StrawsPiece12");
+        other.GetComponent<RigidBody>()!.Teleport(wall.Position + new Vector3(0f, 2.5f, 0f), Quaternion.Identity);
+        world.Step(20);
+        Assert.False(Luggage.Over);
+
+        // Onto the field beside the truck.
+        var fallen = Get(world, "StrawsPiece1");
+        fallen.GetComponent<RigidBody>()!.Teleport(truck.Position - truck.Right * 6f + new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        world.StepUntil(() => Luggage.Over, maxFrames: 120);
+    }
+
+    [Theory]
+    [InlineData(1, "Level2")]
+    [InlineData(10, null)]
+    [InlineData(19, "Level20")]
+    public void Parking_in_the_goal_opens_the_next_level(int level, string? key)
+    {
+        using var world = Level(level);
+        var before = world.Engine.Store.Entries.ToDictionary();
+        Get(world, "Truck").GetComponent<RigidBody>()!.Teleport(Get(world, "Goal").Position + new Vector3(0f, 0.3f, 0f), Get(world, "Goal").Rotation);
+        world.StepUntil(() => Parking.LevelDone, maxFrames: 10);
+        var after = world.Engine.Store.Entries.ToDictionary();
+        var changed = after.Where(kv => !before.TryGetValue(kv.Key, out int v) || v != kv.Value).Select(kv => kv.Key).ToArray();
+        Assert.Equal(key is null ? [] : [key], changed);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(25)]
+    public void Parking_with_a_level_outside_the_table_writes_nothing(int stored)
+    {
+        using var world = Level(3);
+        world.Engine.Store.Set(ProgressKeys.Level, stored);
+        var before = world.Engine.Store.Entries.ToDictionary();
+        Get(world, "Truck").GetComponent<RigidBody>()!.Teleport(Get(world, "Goal").Position + new Vector3(0f, 0.3f, 0f), Quaternion.Identity);
+        world.StepUntil(() => Parking.LevelDone, maxFrames: 10);
+        Assert.Equal(before, world.Engine.Store.Entries.ToDictionary());
+    }
+
+    [Fact]
+    public void Stoprotation_freezes_its_body_while_the_truck_stands()
+    {
+        using var world = Level(1);
+        world.Step(30);
+        Assert.Equal(0f, Get(world, "Truck").GetComponent<VehicleController>()!.SpeedKmh);
+        Assert.True(Get(world, "ParkedWagon").GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Contains(world.Lines, l => l.StartsWith("here", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_hovering_point_follows_the_truck_at_sixty_metres()
+    {
+        using var world = Level(4);
+        world.Step(5);
+        var truck = Get(world, "Truck");
+        var point = Get(world, "TractorPoint");
+        Assert.Equal(60f, point.Position.Y, 3);
+        Assert.Equal(truck.Position.X, point.Position.X, 2);
+        Assert.Equal(truck.Position.Z, point.Position.Z, 2);
+    }
+
+    /// <summary>The autopilot through the script player, as <c>drive-to-goal</c> runs it; returns game seconds to parking.</summary>
+    internal static (double Seconds, TestWorld World) Drive(int level)
+    {
+        var world = Level(level);
+        var player = new ScriptPlayer(world.Engine, Script.Parse("drive-to-goal 200\n", "drive"), "drive", TextWriter.Null, _ => { }, hasWindow: false);
+        world.Engine.AddInputSource(player);
+        double start = world.Engine.Time.Time;
+        world.StepUntil(() => Parking.LevelDone || player.ShouldStop || Luggage.Over, maxFrames: 60 * 200);
+        return (world.Engine.Time.Time - start, world);
+    }
+}
