@@ -74,6 +74,8 @@ public sealed partial class Engine : IDisposable
 
     public void AddInputSource(IInputSource source) => inputSources.Add(source);
 
+    public bool HasInputSource => inputSources.Count > 0;
+
     /// <summary>Opens the first scene of the build list, or the named one.</summary>
     public void Start(string? sceneName = null)
     {

@@ -116,7 +116,7 @@ internal sealed unsafe class SoundBank : IDisposable
         return (state & 0xFFFF) / 32768f - 1f;
     }
 
-    private static Sound Load(float[] samples)
+    internal static Sound Load(float[] samples)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)

@@ -64,6 +64,7 @@ internal static class WindowHost
 
         Renderer? renderer = null;
         SoundBank? sounds = null;
+        EngineNote? engineNote = null;
         bool audio = false;
         try
         {
@@ -72,23 +73,25 @@ internal static class WindowHost
             Raylib.SetTargetFPS(options.Vsync || observer is not null ? 0 : FrameCap);
             audio = OpenAudio(engine);
             sounds = new SoundBank();
+            engineNote = new EngineNote();
             renderer = new Renderer(engine);
             engine.Ads.PlaceholdersShown = options.HouseAdsShown;
 
             // A script drives the input itself; the real devices would overwrite what it sets.
-            if (control is not IInputSource)
+            if (control is not IInputSource && !engine.HasInputSource)
                 engine.AddInputSource(new RaylibInput());
 
             var fullscreen = new FullscreenToggle();
             if (options.Fullscreen)
                 fullscreen.Toggle();
-            Loop(engine, control, renderer, sounds, fullscreen, observer, sinceStart);
+            Loop(engine, control, renderer, sounds, engineNote, fullscreen, observer, sinceStart);
         }
         finally
         {
             engine.Shutdown();
             renderer?.Dispose();
             sounds?.Dispose();
+            engineNote?.Dispose();
             if (audio)
                 Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
@@ -119,7 +122,7 @@ internal static class WindowHost
         return driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, SoundBank sounds, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart)
+    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, SoundBank sounds, EngineNote engineNote, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart)
     {
         float volume = float.NaN;
         Scene? scene = engine.Scenes.Current;
@@ -138,6 +141,7 @@ internal static class WindowHost
 
             if (engine.Input.PointerPressed && PointerOverButton(engine))
                 sounds.PlayClick();
+            engineNote.Update(engine);
             if (engine.App.MasterVolume != volume)
             {
                 volume = engine.App.MasterVolume;
