@@ -68,7 +68,9 @@ public static class TruckBuilder
 
     private static SceneObject Load(Scene scene, SceneObject truck, string name, Mesh mesh, Vector3 size, float mass, List<Vector3> seats, ShapeKind shape = ShapeKind.Box)
     {
+        // Hidden until the countdown shows the level's kind of load.
         var group = scene.CreateObject(name);
+        group.SetActive(false);
         var load = group.AddComponent(new LoadGroup { Truck = truck, Seats = seats });
         for (int i = 0; i < seats.Count; i++)
         {
