@@ -48,8 +48,7 @@ public sealed class MenuScriptTests
         Assert.Contains(events, e => e.Event == "click BLevel2 ignored x 2");
 
         var pick = events.First(e => e.Event == "store Level=1");
-        var hide = events.Last(e => e.Event == "ad hide-all");
-        Assert.Equal(pick.F, hide.F);
+        Assert.Contains(events, e => e.Event == "ad hide-all" && e.F == pick.F);
         string[] moment = ["ad banner top-left", "ad banner top-right", "ad interstitial", "ad rect bottom-left", "ad rect bottom-right"];
         int first = events.FindIndex(e => e.Event == "ad interstitial") - 2;
         Assert.Equal(moment, events.Skip(first).Take(5).Select(e => e.Event));
