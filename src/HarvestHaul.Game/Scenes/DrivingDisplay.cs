@@ -19,7 +19,10 @@ public static class DrivingDisplay
 {
     public static void Build(Scene scene, GameArt art, DrivingRefs refs)
     {
-        // The controller first: its frame pass settles the modes before the controls read them.
+        // The timer first, so the controller sees an empty bar in the same frame; the controller
+        // before the controls, so its pass settles the modes they read.
+        var timer = new Timer { Straws = refs.Straws, Barrels = refs.Barrels, Boxes = refs.Boxes };
+        scene.CreateObject("Timer").AddComponent(timer);
         var manager = new GUIManager
         {
             Tractor = refs.Tractor,
@@ -29,8 +32,6 @@ public static class DrivingDisplay
             ReverseTexture = art.GearReverse,
         };
         scene.CreateObject("GUIManager").AddComponent(manager);
-        var timer = new Timer { Straws = refs.Straws, Barrels = refs.Barrels, Boxes = refs.Boxes };
-        scene.CreateObject("Timer").AddComponent(timer);
 
         var root = UiBuilder.Element(scene, "DrivingDisplay", null, UiRect.Fill());
         var controls = BuildControls(scene, art, root, manager, timer, refs);
