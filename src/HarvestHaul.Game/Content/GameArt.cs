@@ -88,7 +88,7 @@ public sealed class GameArt
     /// <summary>White so the bar's tint gives its colour.</summary>
     public Sprite TimerFill { get; } = new()
     {
-        Name = "timer-fill", Width = 460, Height = 44, Top = Rgba.White, Bottom = Rgba.Hex(0xC9C9C9), Roundness = 1f, Shadow = false,
+        Name = "timer-fill", Width = 460, Height = 44, Top = Rgba.White, Bottom = Rgba.Hex(0xE2E2E2), Roundness = 1f, Shadow = false,
     };
 
     public Sprite StrawBadge { get; } = Round("load-straw", SpriteIcon.Bale, Palette.Cream, Rgba.Hex(0xF1DDB8), Palette.WheatDark);
@@ -96,8 +96,6 @@ public sealed class GameArt
     public Sprite BoxBadge { get; } = Round("load-box", SpriteIcon.Crate, Palette.Cream, Rgba.Hex(0xF1DDB8), Rgba.Hex(0x9A6A3C));
     public Sprite StarFilled { get; } = Icon("star-filled", 96, SpriteIcon.Star, Palette.Wheat);
     public Sprite StarEmpty { get; } = Icon("star-empty", 96, SpriteIcon.Star, new Rgba(40, 30, 22, 110));
-    /// <summary>An unearned star over a coloured plate: a pale outline-like shape.</summary>
-    public Sprite StarEmptyLight { get; } = Icon("star-empty-light", 96, SpriteIcon.Star, new Rgba(255, 250, 236, 150));
     public Sprite Spinner { get; } = Icon("spinner", 96, SpriteIcon.Spinner, Palette.BarnRed);
     public Sprite Hint { get; } = new()
     {

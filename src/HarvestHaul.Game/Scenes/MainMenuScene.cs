@@ -132,7 +132,7 @@ public static class MainMenuScene
             float y = s == 1 ? -22f : -14f;
             float side = s == 1 ? 42f : 36f;
             string n = button.Name + "Star" + (s + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            UiBuilder.Image(scene, n + "Empty", button, UiBuilder.At(0.5f, 0f, x, y, side, side), art.StarEmptyLight);
+            UiBuilder.Image(scene, n + "Empty", button, UiBuilder.At(0.5f, 0f, x, y, side, side), art.StarEmpty);
             filled[3 * level + s] = UiBuilder.Image(scene, n, button, UiBuilder.At(0.5f, 0f, x, y, side, side), art.StarFilled).Object;
         }
     }

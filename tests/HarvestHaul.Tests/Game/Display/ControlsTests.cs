@@ -185,3 +185,29 @@ public sealed class ControlsTests
         Assert.Equal(1, w.Store.Get(ProgressKeys.Next));
     }
 }
+
+[Collection(LevelFlagsCollection.Name)]
+public sealed class DisplayAllocationTests
+{
+    [Fact]
+    public void Driving_with_the_display_up_allocates_nothing_per_frame()
+    {
+        using var w = DisplayWorld.Start(level: 2);
+        var p = w.Pointer;
+        // Warm up every path once: pedal held, wheel dragged, mode and gear changed.
+        p.Position = w.CentreOf("Race");
+        p.Down = true;
+        w.Step(30);
+        p.Down = false;
+        w.Step(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Position = w.CentreOf("Brake");
+        p.Down = true;
+        w.Step(300);
+        p.Down = false;
+        w.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}

@@ -89,6 +89,8 @@ internal sealed class DisplayWorld : IDisposable
 /// <summary>The pointer and keys a test holds down, fed to the engine at the start of each frame.</summary>
 internal sealed class TestInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
     private readonly HashSet<Key> keys = [];
     private readonly HashSet<GamepadButton> pad = [];
 
@@ -103,9 +105,9 @@ internal sealed class TestInput : IInputSource
     public void Poll(InputState state)
     {
         state.SetPointer(Position, Down);
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
             state.SetKey(key, keys.Contains(key));
-        foreach (var button in Enum.GetValues<GamepadButton>())
+        foreach (var button in AllButtons)
             state.SetButton(button, pad.Contains(button));
     }
 }
