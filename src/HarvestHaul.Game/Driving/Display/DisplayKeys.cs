@@ -26,7 +26,7 @@ public sealed class DisplayKeys : Behaviour
 
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(GamepadButton.Start))
         {
-            if (paused)
+            if (paused && !ended)
                 m.Resume();
             else if (driving)
                 m.Pause();

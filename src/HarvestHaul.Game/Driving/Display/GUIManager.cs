@@ -239,7 +239,10 @@ public sealed class GUIManager : Behaviour
         yield return Wait.ForSeconds(AdvertWait);
         LoadingADV.SetActive(false);
         PausePanel.SetActive(true);
-        // The pause panel stands in frozen time: the countdown and the world wait behind it.
-        Time.TimeScale = 0f;
+        // The pause panel stands in frozen time: the countdown and the world wait behind it. A level
+        // that ended under the overlay is not frozen: its end panel is on its way, and the success
+        // step would pile up a wait every frame that frozen time never lets end.
+        if (!LevelFlags.LevelDone && !LevelFlags.Over)
+            Time.TimeScale = 0f;
     }
 }

@@ -258,3 +258,28 @@ public sealed class LevelControllerTests
         Assert.Equal(0f, w.Volume);
     }
 }
+
+[Collection(LevelFlagsCollection.Name)]
+public sealed class PauseRaceTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_that_ends_under_the_pause_overlay_is_not_frozen_and_its_panel_follows(bool parked)
+    {
+        using var w = DisplayWorld.Start(level: 1);
+        w.Manager.Pause();
+        w.Step(30);
+        if (parked)
+            LevelFlags.LevelDone = true;
+        else
+            LevelFlags.Over = true;
+        w.Step(95);
+        Assert.True(w.Active("PausePanel"));
+        Assert.Equal(1f, w.TimeScale);
+        w.Seconds(2);
+        Assert.True(w.Active(parked ? "LevelComplete" : "GameOverPanel"));
+        // Waits keep ending: the every-frame level-complete step holds about two seconds' worth, no more.
+        Assert.InRange(w.Engine.Sequences.RunningCount, 0, 2 * 125);
+    }
+}
