@@ -162,6 +162,7 @@ public static class DrivingDisplay
         timer.FilledStar2 = filled[1];
         timer.FilledStar3 = filled[2];
         timer.Expressions = UiBuilder.Text(scene, "Expressions", card, UiBuilder.At(0.5f, 0f, 0f, 238f, 600f, 70f), "", 60f, Palette.LeafDark);
+        timer.Expressions.Object.AddComponent(new RatingTint { Word = timer.Expressions });
         UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -220f, -40f, 200f, 84f), art.NextButton, manager.Next);
         UiBuilder.Button(scene, "CompleteRestartButton", card, UiBuilder.At(0.5f, 1f, 0f, -40f, 200f, 84f), art.RestartShort, manager.Restart);
         UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 220f, -40f, 200f, 84f), art.MenuShort, manager.MainMenu);
