@@ -54,6 +54,57 @@ public sealed class GameArt
     public Sprite Dim { get; } = new() { Name = "dim", Width = 64, Height = 64, Top = new Rgba(12, 9, 6, 150), Bottom = new Rgba(12, 9, 6, 190), Roundness = 0f, Shadow = false, Gloss = false };
     public Sprite Header { get; } = new() { Name = "header", Width = 560, Height = 90, Top = Palette.BarnRed, Bottom = Palette.BarnRedDark, Border = Palette.Cream, BorderWidth = 4f, Roundness = 0.6f };
 
+    // The driving display.
+    public Sprite PauseButton { get; } = Round("pause", SpriteIcon.Pause, Palette.Wheat, Palette.WheatDark, Palette.Ink);
+    public Sprite SteeringModeButton { get; } = Round("steering-mode", SpriteIcon.Wheel, Palette.Sky, Palette.SkyDark, Palette.Cream);
+    public Sprite CameraButton { get; } = Round("camera", SpriteIcon.Camera, Palette.Sky, Palette.SkyDark, Palette.Cream);
+    public Sprite ResumeButton { get; } = Plate("resume", "RESUME", 300, 92, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.Play, 0.4f);
+    public Sprite RestartButton { get; } = Plate("restart", "RESTART", 300, 92, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, Palette.Ink, SpriteIcon.Restart, 0.4f);
+    public Sprite MenuButton { get; } = Plate("menu", "MENU", 300, 92, Palette.Sky, Palette.SkyDark, Palette.Cream, Palette.Cream, SpriteIcon.Home, 0.4f);
+    public Sprite NextButton { get; } = Plate("next", "NEXT", 200, 84, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.Next, 0.4f);
+    public Sprite RestartShort { get; } = Plate("restart-short", "RESTART", 200, 84, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, Palette.Ink, SpriteIcon.Restart, 0.34f);
+    public Sprite MenuShort { get; } = Plate("menu-short", "MENU", 200, 84, Palette.Sky, Palette.SkyDark, Palette.Cream, Palette.Cream, SpriteIcon.Home, 0.4f);
+    public Sprite GearForward { get; } = Plate("gear-forward", "F", 124, 96, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.GearStick, 0.56f);
+    public Sprite GearReverse { get; } = Plate("gear-reverse", "R", 124, 96, Rgba.Hex(0xF29B38), Rgba.Hex(0xB8601A), Palette.Cream, Palette.Cream, SpriteIcon.GearStick, 0.56f);
+    public Sprite RacePedal { get; } = Pedal("pedal-race", "GO", Palette.Leaf, Palette.LeafDark);
+    public Sprite ReversePedal { get; } = Pedal("pedal-reverse", "BACK", Rgba.Hex(0xF29B38), Rgba.Hex(0xB8601A));
+    public Sprite BrakePedal { get; } = Pedal("pedal-brake", "BRAKE", Palette.BarnRed, Palette.BarnRedDark);
+    public Sprite SteeringWheel { get; } = Disc("steering-wheel", 260, SpriteIcon.Wheel, 0.92f);
+    public Sprite LeftArrow { get; } = Disc("arrow-left", 132, SpriteIcon.ArrowLeft, 0.62f);
+    public Sprite RightArrow { get; } = Disc("arrow-right", 132, SpriteIcon.ArrowRight, 0.62f);
+    public Sprite TiltHint { get; } = new()
+    {
+        Name = "tilt-hint", Width = 300, Height = 76, Top = new Rgba(24, 18, 12, 150), Bottom = new Rgba(24, 18, 12, 170), Roundness = 1f,
+        Border = Rgba.Hex(0xFFF4DC, 150), BorderWidth = 3f, Gloss = false, Text = "Tilt to steer", TextColor = Palette.Cream, TextSize = 0.38f,
+        Icon = SpriteIcon.Tilt, IconColor = Palette.Cream,
+    };
+
+    public Sprite TimerTrack { get; } = new()
+    {
+        Name = "timer-track", Width = 460, Height = 44, Top = new Rgba(36, 26, 18, 190), Bottom = new Rgba(70, 52, 38, 200),
+        Border = Palette.Cream, BorderWidth = 4f, Roundness = 1f,
+    };
+
+    /// <summary>White so the bar's tint gives its colour.</summary>
+    public Sprite TimerFill { get; } = new()
+    {
+        Name = "timer-fill", Width = 460, Height = 44, Top = Rgba.White, Bottom = Rgba.Hex(0xE2E2E2), Roundness = 1f, Shadow = false,
+    };
+
+    public Sprite StrawBadge { get; } = Round("load-straw", SpriteIcon.Bale, Palette.Cream, Rgba.Hex(0xF1DDB8), Palette.WheatDark);
+    public Sprite BarrelBadge { get; } = Round("load-barrel", SpriteIcon.Barrel, Palette.Cream, Rgba.Hex(0xF1DDB8), Palette.BarnRed);
+    public Sprite BoxBadge { get; } = Round("load-box", SpriteIcon.Crate, Palette.Cream, Rgba.Hex(0xF1DDB8), Rgba.Hex(0x9A6A3C));
+    public Sprite StarFilled { get; } = Icon("star-filled", 96, SpriteIcon.Star, Palette.Wheat);
+    public Sprite StarEmpty { get; } = Icon("star-empty", 96, SpriteIcon.Star, new Rgba(40, 30, 22, 110));
+    public Sprite Spinner { get; } = Icon("spinner", 96, SpriteIcon.Spinner, Palette.BarnRed);
+    public Sprite Hint { get; } = new()
+    {
+        Name = "hint", Width = 460, Height = 64, Top = new Rgba(24, 18, 12, 160), Bottom = new Rgba(24, 18, 12, 180), Roundness = 1f, Gloss = false,
+        Border = Rgba.Hex(0xFFF4DC, 140), BorderWidth = 3f,
+    };
+
+    public Sprite DeepDim { get; } = new() { Name = "deep-dim", Width = 64, Height = 64, Top = new Rgba(18, 13, 8, 205), Bottom = new Rgba(18, 13, 8, 225), Roundness = 0f, Shadow = false, Gloss = false };
+
     public IReadOnlyList<Sprite> SnowLevels { get; }
     public IReadOnlyList<Sprite> JungleLevels { get; }
     public IReadOnlyList<Sprite> LockedLevels { get; }
@@ -79,6 +130,32 @@ public sealed class GameArt
     {
         Name = name, Text = text, Width = 300, Height = 84, Top = top, Bottom = bottom, TextColor = Palette.Cream,
         Border = Palette.Wheat, BorderWidth = 4f, Roundness = 0.5f, TextSize = 0.32f, Icon = SpriteIcon.Star, IconColor = Palette.Wheat,
+    };
+
+    private static Sprite Round(string name, SpriteIcon icon, Rgba top, Rgba bottom, Rgba ink) => new()
+    {
+        Name = name, Width = 88, Height = 88, Top = top, Bottom = bottom, Icon = icon, IconColor = ink,
+        Border = Rgba.Hex(0xFFFFFF, 170), BorderWidth = 4f, Roundness = 0.55f,
+    };
+
+    // A tall pedal plate: ridges near the top, room for its word below.
+    private static Sprite Pedal(string name, string word, Rgba top, Rgba bottom) => new()
+    {
+        Name = name, Width = 124, Height = 184, Top = top, Bottom = bottom, Icon = SpriteIcon.Pedal, IconColor = Rgba.Hex(0xFFF4DC, 235), IconY = 0.4f,
+        IconScale = 0.7f, Text = word, TextColor = Palette.Cream, TextSize = 0.16f, TextBelowIcon = true,
+        Border = Rgba.Hex(0xFFFFFF, 170), BorderWidth = 4f, Roundness = 0.32f,
+    };
+
+    // A dark see-through disc with a light picture, readable over snow and grass alike.
+    private static Sprite Disc(string name, int side, SpriteIcon icon, float iconShare) => new()
+    {
+        Name = name, Width = side, Height = side, Top = new Rgba(24, 18, 12, 120), Bottom = new Rgba(24, 18, 12, 120), Roundness = 1f, Gloss = false,
+        Border = Rgba.Hex(0xFFF4DC, 120), BorderWidth = 3f, Icon = icon, IconColor = Palette.Cream, IconY = 0.5f, IconScale = iconShare,
+    };
+
+    private static Sprite Icon(string name, int side, SpriteIcon icon, Rgba colour) => new()
+    {
+        Name = name, Width = side, Height = side, Top = Rgba.Transparent, Bottom = Rgba.Transparent, Icon = icon, IconColor = colour, Shadow = false, IconScale = 0.92f,
     };
 
     private static Sprite Panel(string name, int w, int h) => new()

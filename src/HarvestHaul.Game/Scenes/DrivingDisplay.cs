@@ -1,15 +1,205 @@
+using System.Numerics;
 using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Driving.Display;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.Vehicles;
+using Timer = HarvestHaul.Game.Driving.Display.Timer;
 
 namespace HarvestHaul.Game.Scenes;
 
-/// <summary>Builds a driving level's display: controls, countdown, pause and end panels.</summary>
+/// <summary>
+/// Builds a driving level's display: controls, countdown, pause and end panels, in 1280x800
+/// reference units. The top-right corner stays free for the house banner and the top-left below
+/// the pause button for the minimap inset.
+/// </summary>
 public static class DrivingDisplay
 {
     public static void Build(Scene scene, GameArt art, DrivingRefs refs)
     {
-        _ = scene;
-        _ = art;
-        _ = refs;
+        // The timer first, so the controller sees an empty bar in the same frame; the controller
+        // before the controls, so its pass settles the modes they read.
+        var timer = new Timer { Straws = refs.Straws, Barrels = refs.Barrels, Boxes = refs.Boxes };
+        scene.CreateObject("Timer").AddComponent(timer);
+        var manager = new GUIManager
+        {
+            Tractor = refs.Tractor,
+            Mycam = refs.Camera,
+            myterrain = refs.Terrain,
+            InitialTexture = art.GearForward,
+            ReverseTexture = art.GearReverse,
+        };
+        scene.CreateObject("GUIManager").AddComponent(manager);
+
+        var root = UiBuilder.Element(scene, "DrivingDisplay", null, UiRect.Fill());
+        var controls = BuildControls(scene, art, root, manager, timer, refs);
+
+        // The advert overlay lies beneath the panels: a panel shown while it stands stays on top and takes the clicks.
+        var advert = UiBuilder.Panel(scene, "LoadingADV", root, UiRect.Fill(), art.DeepDim, modal: true).Object;
+        var advertCard = UiBuilder.Image(scene, "AdvertCard", advert, UiBuilder.At(0.5f, 0.5f, 0f, 0f, 520f, 250f), art.Card).Object;
+        var spinner = UiBuilder.Image(scene, "AdvertSpinner", advertCard, UiBuilder.At(0.5f, 0f, 0f, 34f, 96f, 96f), art.Spinner);
+        advertCard.AddComponent(new Spin { Image = spinner });
+        UiBuilder.Text(scene, "AdvertCaption", advertCard, UiBuilder.At(0.5f, 1f, 0f, -44f, 480f, 62f), "Loading advert...", 48f, Palette.Ink);
+        // Its own 2 s take-down falls on the same frame as the controller's, which always starts one when it shows the overlay.
+        advert.AddComponent(new ad { imm = advert });
+        advert.SetActive(false);
+
+        manager.ControlsCanvas = controls;
+        manager.LoadingADV = advert;
+        manager.PausePanel = BuildPause(scene, art, root, manager);
+        manager.GameOverPanel = BuildGameOver(scene, art, root, manager, timer);
+        manager.LevelComplete = BuildLevelComplete(scene, art, root, manager, timer);
+
+        var loading = UiBuilder.Panel(scene, "Loading", root, UiRect.Fill(), art.DeepDim, modal: true).Object;
+        var loadingCard = UiBuilder.Image(scene, "LoadingCard", loading, UiBuilder.At(0.5f, 0.5f, 0f, 0f, 520f, 200f), art.Card).Object;
+        UiBuilder.Text(scene, "LoadingCaption", loadingCard, UiRect.Fill(), "Loading...", 60f, Palette.Ink);
+        manager.Loading = loading;
+
+        root.AddComponent(new DisplayKeys { Manager = manager });
     }
+
+    private static SceneObject BuildControls(Scene scene, GameArt art, SceneObject root, GUIManager manager, Timer timer, DrivingRefs refs)
+    {
+        var canvas = UiBuilder.Element(scene, "ControlsCanvas", root, UiRect.Fill());
+
+        // Top left, above the minimap inset (16..216, 112..312).
+        UiBuilder.Button(scene, "PauseButton", canvas, TopLeft(16f, 16f, 88f, 88f), art.PauseButton, manager.Pause);
+
+        // Top centre: the countdown with the load beside it.
+        var track = UiBuilder.Image(scene, "TimerBar", canvas, UiBuilder.At(0.5f, 0f, 30f, 24f, 460f, 44f), art.TimerTrack).Object;
+        var bar = UiBuilder.Image(scene, "HealthBar", track, UiRect.Fill(6f), art.TimerFill);
+        bar.FillAmount = 1f;
+        bar.Object.AddComponent(new CountdownTint { Bar = bar });
+        var badge = UiBuilder.Image(scene, "LoadBadge", canvas, UiBuilder.At(0.5f, 0f, -236f, 16f, 60f, 60f), art.StrawBadge);
+        badge.Object.AddComponent(new LoadBadge
+        {
+            Straws = refs.Straws, Barrels = refs.Barrels, Badge = badge,
+            StrawSprite = art.StrawBadge, BarrelSprite = art.BarrelBadge, BoxSprite = art.BoxBadge,
+        });
+        timer.HealthBar = bar;
+
+        var hint = UiBuilder.Image(scene, "LevelHint", canvas, UiBuilder.At(0.5f, 0f, 0f, 92f, 460f, 64f), art.Hint).Object;
+        UiBuilder.Text(scene, "LevelHintText", hint, UiRect.Fill(), "Drive to the glowing parking zone!", 30f, Palette.Cream);
+        hint.AddComponent(new Loo { imm = hint });
+
+        // Right edge, below the banner corner: steering mode and camera.
+        SideButton(scene, canvas, "SteeringModeButton", 150f, art.SteeringModeButton, manager.Settings, "STEERING");
+        SideButton(scene, canvas, "CameraButton", 272f, art.CameraButton, manager.CameraPlus, "CAMERA");
+
+        // Bottom left: one of the three steering controls.
+        var wheelArea = UiBuilder.Element(scene, "SteeringWheel", canvas, BottomLeft(40f, 36f, 260f, 260f));
+        var wheel = wheelArea.AddComponent(new UiButton());
+        var wheelImage = UiBuilder.Image(scene, "WheelImage", wheelArea, UiRect.Fill(), art.SteeringWheel);
+        var arrows = UiBuilder.Element(scene, "Arrows", canvas, UiRect.Fill());
+        var left = HoldButton(scene, arrows, "LeftArrow", BottomLeft(40f, 50f, 132f, 132f), art.LeftArrow, out _);
+        var right = HoldButton(scene, arrows, "RightArrow", BottomLeft(196f, 50f, 132f, 132f), art.RightArrow, out _);
+        var tilt = UiBuilder.Image(scene, "TiltHint", canvas, BottomLeft(40f, 60f, 300f, 76f), art.TiltHint).Object;
+
+        // Bottom right: brake, the drive pedal of the gear (both in one place), the gear above.
+        var brake = HoldButton(scene, canvas, "Brake", BottomRight(184f, 36f, 124f, 184f), art.BrakePedal, out var brakeImage);
+        var race = HoldButton(scene, canvas, "Race", BottomRight(40f, 36f, 124f, 184f), art.RacePedal, out var raceImage);
+        var reverse = HoldButton(scene, canvas, "Reverse", BottomRight(40f, 36f, 124f, 184f), art.ReversePedal, out var reverseImage);
+        reverseImage.Visible = false;
+        var gear = UiBuilder.Button(scene, "GearChangeButton", canvas, BottomRight(40f, 236f, 124f, 96f), art.GearForward, manager.GearChange);
+
+        manager.Race = race.Object;
+        manager.Reverse = reverse.Object;
+        manager.GearChangeButton = gear.Object;
+        canvas.AddComponent(new DrivingControls
+        {
+            Manager = manager,
+            Vehicle = refs.Tractor.GetComponent<VehicleController>()!,
+            Race = race, Reverse = reverse, Brake = brake,
+            LeftArrow = left, RightArrow = right,
+            Wheel = wheel, WheelImage = wheelImage, Arrows = arrows, TiltHint = tilt,
+            RaceImage = raceImage, ReverseImage = reverseImage, BrakeImage = brakeImage,
+        });
+        arrows.SetActive(false);
+        tilt.SetActive(false);
+        return canvas;
+    }
+
+    private static SceneObject BuildPause(Scene scene, GameArt art, SceneObject root, GUIManager manager)
+    {
+        var panel = ModalCard(scene, art, root, "PausePanel", "Paused", 560f, 450f, out var card);
+        UiBuilder.Button(scene, "ResumeButton", card, UiBuilder.At(0.5f, 0f, 0f, 82f, 300f, 92f), art.ResumeButton, manager.Resume);
+        UiBuilder.Button(scene, "PauseRestartButton", card, UiBuilder.At(0.5f, 0f, 0f, 190f, 300f, 92f), art.RestartButton, manager.Restart);
+        UiBuilder.Button(scene, "PauseMenuButton", card, UiBuilder.At(0.5f, 0f, 0f, 298f, 300f, 92f), art.MenuButton, manager.MainMenu);
+        UiBuilder.Text(scene, "PauseKeys", card, UiBuilder.At(0.5f, 1f, 0f, -18f, 500f, 34f), "Esc to carry on", 26f, Palette.InkSoft);
+        return panel;
+    }
+
+    private static SceneObject BuildGameOver(Scene scene, GameArt art, SceneObject root, GUIManager manager, Timer timer)
+    {
+        var panel = ModalCard(scene, art, root, "GameOverPanel", "Game Over", 620f, 400f, out var card);
+        var reason = UiBuilder.Text(scene, "GameOverReason", card, UiBuilder.At(0.5f, 0f, 0f, 92f, 560f, 70f), "", 58f, Palette.BarnRed);
+        UiBuilder.Text(scene, "GameOverNote", card, UiBuilder.At(0.5f, 0f, 0f, 168f, 560f, 40f), "Give it another go!", 32f, Palette.InkSoft);
+        UiBuilder.Button(scene, "GameOverRestartButton", card, UiBuilder.At(0.5f, 1f, -150f, -44f, 280f, 86f), art.RestartButton, manager.Restart);
+        UiBuilder.Button(scene, "GameOverMenuButton", card, UiBuilder.At(0.5f, 1f, 150f, -44f, 280f, 86f), art.MenuButton, manager.MainMenu);
+        panel.AddComponent(new GameOverReason { Bar = timer.HealthBar, Reason = reason });
+        panel.AddComponent<fail_ads>();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject BuildLevelComplete(Scene scene, GameArt art, SceneObject root, GUIManager manager, Timer timer)
+    {
+        var panel = ModalCard(scene, art, root, "LevelComplete", "Level Complete!", 700f, 470f, out var card);
+        // Empty stars behind the filled ones, so the player sees what was missed.
+        (float X, float Y, float Side)[] places = [(-160f, 96f, 120f), (0f, 72f, 150f), (160f, 96f, 120f)];
+        var filled = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var (x, y, side) = places[i];
+            string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            UiBuilder.Image(scene, "EmptyStar" + n, card, UiBuilder.At(0.5f, 0f, x, y, side, side), art.StarEmpty);
+            filled[i] = UiBuilder.Image(scene, "FilledStar" + n, card, UiBuilder.At(0.5f, 0f, x, y, side, side), art.StarFilled).Object;
+        }
+
+        timer.FilledStar1 = filled[0];
+        timer.FilledStar2 = filled[1];
+        timer.FilledStar3 = filled[2];
+        timer.Expressions = UiBuilder.Text(scene, "Expressions", card, UiBuilder.At(0.5f, 0f, 0f, 238f, 600f, 70f), "", 60f, Palette.LeafDark);
+        timer.Expressions.Object.AddComponent(new RatingTint { Word = timer.Expressions });
+        UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -220f, -40f, 200f, 84f), art.NextButton, manager.Next);
+        UiBuilder.Button(scene, "CompleteRestartButton", card, UiBuilder.At(0.5f, 1f, 0f, -40f, 200f, 84f), art.RestartShort, manager.Restart);
+        UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 220f, -40f, 200f, 84f), art.MenuShort, manager.MainMenu);
+        panel.AddComponent<fail_ads>();
+        panel.AddComponent<IntersAd>();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A dimmed full-window panel with a card in the middle and a ribbon across its top.</summary>
+    private static SceneObject ModalCard(Scene scene, GameArt art, SceneObject root, string name, string title, float width, float height, out SceneObject card)
+    {
+        var panel = UiBuilder.Panel(scene, name, root, UiRect.Fill(), art.Dim, modal: true).Object;
+        card = UiBuilder.Image(scene, name + "Card", panel, UiBuilder.At(0.5f, 0.5f, 0f, 24f, width, height), art.Card).Object;
+        var ribbon = UiBuilder.Image(scene, name + "Ribbon", card, UiBuilder.At(0.5f, 0f, 0f, -46f, 480f, 90f), art.Header).Object;
+        UiBuilder.Text(scene, name + "Title", ribbon, UiRect.Fill(), title, 54f, Palette.Cream);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A button held rather than clicked: it calls nothing, the controls read its pressed state. Its picture is an image, so it can be hidden.</summary>
+    private static UiButton HoldButton(Scene scene, SceneObject parent, string name, UiRect rect, Sprite sprite, out UiImage image)
+    {
+        var obj = UiBuilder.Element(scene, name, parent, rect);
+        var button = obj.AddComponent(new UiButton());
+        image = obj.AddComponent(new UiImage { Sprite = sprite });
+        return button;
+    }
+
+    private static void SideButton(Scene scene, SceneObject parent, string name, float top, Sprite sprite, Action handler, string label)
+    {
+        var button = UiBuilder.Button(scene, name, parent, TopRight(24f, top, 88f, 88f), sprite, handler).Object;
+        UiBuilder.Text(scene, name + "Label", button, UiBuilder.At(0.5f, 1f, 0f, 26f, 130f, 26f), label, 20f, Palette.Cream);
+    }
+
+    private static UiRect TopLeft(float x, float y, float w, float h) => UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+    private static UiRect TopRight(float x, float y, float w, float h) => UiRect.At(new Vector2(1f, 0f), new Vector2(-x, y), new Vector2(w, h));
+    private static UiRect BottomLeft(float x, float y, float w, float h) => UiRect.At(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h));
+    private static UiRect BottomRight(float x, float y, float w, float h) => UiRect.At(Vector2.One, new Vector2(-x, -y), new Vector2(w, h));
 }

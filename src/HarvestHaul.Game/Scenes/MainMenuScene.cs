@@ -1,4 +1,5 @@
 using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Driving.Display;
 using HarvestHaul.Game.Menu;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
@@ -99,6 +100,8 @@ public static class MainMenuScene
             ? [menu.Level1, menu.Level2, menu.Level3, menu.Level4, menu.Level5, menu.Level6, menu.Level7, menu.Level8, menu.Level9, menu.Level10]
             : [menu.Level11, menu.Level12, menu.Level13, menu.Level14, menu.Level15, menu.Level16, menu.Level17, menu.Level18, menu.Level19, menu.Level20];
         var buttons = new UiButton[10];
+        // Only the first environment's levels keep stars.
+        var filledStars = first == 1 ? new SceneObject[30] : null;
         for (int i = 0; i < 10; i++)
         {
             float x = (i % 5 - 2) * 236f;
@@ -108,11 +111,30 @@ public static class MainMenuScene
             // Locked until the menu's first refresh says otherwise; levels 1 and 11 are always open.
             button.Interactable = i == 0;
             buttons[i] = button;
+            if (filledStars is not null)
+                LevelStars(scene, art, button.Object, filledStars, i);
         }
+
+        if (filledStars is not null)
+            panel.AddComponent(new Stars { FilledStars = filledStars });
 
         UiBuilder.Button(scene, name + "Back", panel, UiBuilder.At(0f, 1f, 32f, -32f, 220f, 84f), art.BackButton, menu.Back);
         panel.SetActive(false);
         return (panel, buttons);
+    }
+
+    /// <summary>Three small stars along the top edge of a level button: empty ones, with the earned ones over them.</summary>
+    private static void LevelStars(Scene scene, GameArt art, SceneObject button, SceneObject[] filled, int level)
+    {
+        for (int s = 0; s < 3; s++)
+        {
+            float x = (s - 1) * 40f;
+            float y = s == 1 ? -22f : -14f;
+            float side = s == 1 ? 42f : 36f;
+            string n = button.Name + "Star" + (s + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            UiBuilder.Image(scene, n + "Empty", button, UiBuilder.At(0.5f, 0f, x, y, side, side), art.StarEmpty);
+            filled[3 * level + s] = UiBuilder.Image(scene, n, button, UiBuilder.At(0.5f, 0f, x, y, side, side), art.StarFilled).Object;
+        }
     }
 
     private static void Header(Scene scene, GameArt art, SceneObject parent, string name, string text)

@@ -10,6 +10,21 @@ public enum SpriteIcon
     Close,
     Snowflake,
     Palm,
+    Pause,
+    Restart,
+    Home,
+    Next,
+    Camera,
+    Wheel,
+    Pedal,
+    GearStick,
+    ArrowLeft,
+    ArrowRight,
+    Bale,
+    Barrel,
+    Crate,
+    Spinner,
+    Tilt,
 }
 
 public enum TextAlign
@@ -49,6 +64,12 @@ public sealed class Sprite
 
     /// <summary>Where an icon without words sits, as a fraction of the height from the top (room for a label below).</summary>
     public float IconY { get; init; } = 0.5f;
+
+    /// <summary>An icon without words, as a share of the shorter side.</summary>
+    public float IconScale { get; init; } = 0.62f;
+
+    /// <summary>Words under the icon (at <see cref="IconY"/>) instead of beside it, as on a tall pedal.</summary>
+    public bool TextBelowIcon { get; init; }
 
     /// <summary>A soft sheen along the top and a darker lip along the bottom; off for flat backgrounds.</summary>
     public bool Gloss { get; init; } = true;

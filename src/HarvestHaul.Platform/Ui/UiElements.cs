@@ -19,6 +19,9 @@ public sealed class UiImage : Behaviour
     public Rgba Tint = Rgba.White;
     public bool Visible = true;
 
+    /// <summary>Turn about the picture's centre, in degrees clockwise (a steering wheel, a spinner).</summary>
+    public float Rotation;
+
     public float FillAmount
     {
         get => fillAmount;

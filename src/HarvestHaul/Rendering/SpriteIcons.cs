@@ -11,6 +11,11 @@ internal static class SpriteIcons
 {
     private static readonly Vector2[] Star = MakeStar();
     private static readonly Vector2[] PlayTriangle = [new(-0.55f, -0.78f), new(0.85f, 0f), new(-0.55f, 0.78f)];
+    private static readonly Vector2[] NextTriangle = [new(-0.75f, -0.7f), new(0.35f, 0f), new(-0.75f, 0.7f)];
+    private static readonly Vector2[] ArrowRightShape =
+        [new(-0.7f, -0.26f), new(0.05f, -0.26f), new(0.05f, -0.7f), new(0.8f, 0f), new(0.05f, 0.7f), new(0.05f, 0.26f), new(-0.7f, 0.26f)];
+    private static readonly Vector2[] RestartHead = MakeRestartHead();
+    private static readonly Vector2[] HouseShape = [new(0f, -0.85f), new(0.85f, -0.05f), new(0.62f, -0.05f), new(0.62f, 0.8f), new(-0.62f, 0.8f), new(-0.62f, -0.05f), new(-0.85f, -0.05f)];
 
     public static float Distance(SpriteIcon icon, Vector2 p) => icon switch
     {
@@ -21,6 +26,21 @@ internal static class SpriteIcons
         SpriteIcon.Close => MathF.Min(Capsule(p, new(-0.62f, -0.62f), new(0.62f, 0.62f), 0.16f), Capsule(p, new(-0.62f, 0.62f), new(0.62f, -0.62f), 0.16f)),
         SpriteIcon.Snowflake => Snowflake(p),
         SpriteIcon.Palm => Palm(p),
+        SpriteIcon.Pause => MathF.Min(RoundBox(p, new(-0.34f, 0f), new(0.17f, 0.62f), 0.08f), RoundBox(p, new(0.34f, 0f), new(0.17f, 0.62f), 0.08f)),
+        SpriteIcon.Restart => Restart(p),
+        SpriteIcon.Home => Home(p),
+        SpriteIcon.Next => MathF.Min(Polygon(p, NextTriangle) - 0.07f, RoundBox(p, new(0.62f, 0f), new(0.12f, 0.62f), 0.06f)),
+        SpriteIcon.Camera => Camera(p),
+        SpriteIcon.Wheel => Wheel(p),
+        SpriteIcon.Pedal => Pedal(p),
+        SpriteIcon.GearStick => GearStick(p),
+        SpriteIcon.ArrowLeft => Polygon(new(-p.X, p.Y), ArrowRightShape) - 0.06f,
+        SpriteIcon.ArrowRight => Polygon(p, ArrowRightShape) - 0.06f,
+        SpriteIcon.Bale => Bale(p),
+        SpriteIcon.Barrel => Barrel(p),
+        SpriteIcon.Crate => Crate(p),
+        SpriteIcon.Spinner => Spinner(p),
+        SpriteIcon.Tilt => Tilt(p),
         _ => float.MaxValue,
     };
 
@@ -126,6 +146,119 @@ internal static class SpriteIcons
 
         d = MathF.Min(d, (p - new Vector2(-0.2f, -0.33f)).Length() - 0.09f);
         return MathF.Min(d, (p - new Vector2(0.02f, -0.31f)).Length() - 0.09f);
+    }
+
+    /// <summary>A ring with a gap, closed by an arrowhead: go round again.</summary>
+    private static float Restart(Vector2 p)
+    {
+        const float r = 0.58f;
+        const float thick = 0.15f;
+        float a = MathF.Atan2(p.Y, p.X);
+        // The gap sits at the top right, between -80 and -20 degrees.
+        float ring = MathF.Abs(p.Length() - r) - thick;
+        bool inGap = a > -1.4f && a < -0.35f;
+        float d = inGap ? float.MaxValue : ring;
+        return MathF.Min(d, Polygon(p, RestartHead) - 0.03f);
+    }
+
+    private static float Home(Vector2 p)
+    {
+        float house = Polygon(p, HouseShape) - 0.03f;
+        float door = RoundBox(p, new Vector2(0f, 0.52f), new Vector2(0.17f, 0.3f), 0.06f);
+        return MathF.Max(house, -door);
+    }
+
+    private static float Camera(Vector2 p)
+    {
+        float body = RoundBox(p, new Vector2(0f, 0.12f), new Vector2(0.85f, 0.55f), 0.16f);
+        float top = RoundBox(p, new Vector2(-0.1f, -0.5f), new Vector2(0.32f, 0.16f), 0.08f);
+        float lens = MathF.Abs((p - new Vector2(0f, 0.14f)).Length() - 0.3f) - 0.09f;
+        float hole = (p - new Vector2(0f, 0.14f)).Length() - 0.42f;
+        return MathF.Min(MathF.Max(MathF.Min(body, top), -hole), lens);
+    }
+
+    /// <summary>Rim, hub and three spokes; the top of the rim is thicker so a turn can be seen.</summary>
+    private static float Wheel(Vector2 p)
+    {
+        float rim = MathF.Abs(p.Length() - 0.84f) - 0.13f;
+        float mark = RoundBox(p, new Vector2(0f, -0.84f), new Vector2(0.1f, 0.16f), 0.05f);
+        float hub = p.Length() - 0.24f;
+        float spokes = MathF.Min(Capsule(p, Vector2.Zero, new Vector2(-0.8f, 0.08f), 0.1f), Capsule(p, Vector2.Zero, new Vector2(0.8f, 0.08f), 0.1f));
+        spokes = MathF.Min(spokes, Capsule(p, Vector2.Zero, new Vector2(0f, 0.8f), 0.1f));
+        return MathF.Min(MathF.Min(rim, mark), MathF.Min(hub, spokes));
+    }
+
+    /// <summary>The ridged tread of a pedal.</summary>
+    private static float Pedal(Vector2 p)
+    {
+        float d = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            float y = -0.6f + i * 0.4f;
+            d = MathF.Min(d, Capsule(p, new Vector2(-0.55f, y), new Vector2(0.55f, y), 0.09f));
+        }
+
+        return d;
+    }
+
+    private static float GearStick(Vector2 p)
+    {
+        float knob = (p - new Vector2(0f, -0.48f)).Length() - 0.34f;
+        float stick = Capsule(p, new Vector2(0f, -0.4f), new Vector2(0f, 0.55f), 0.11f);
+        float boot = RoundBox(p, new Vector2(0f, 0.68f), new Vector2(0.5f, 0.16f), 0.1f);
+        return MathF.Min(knob, MathF.Min(stick, boot));
+    }
+
+    private static float Bale(Vector2 p)
+    {
+        float body = RoundBox(p, Vector2.Zero, new Vector2(0.85f, 0.6f), 0.18f);
+        float straps = MathF.Min(RoundBox(p, new Vector2(-0.36f, 0f), new Vector2(0.06f, 0.7f), 0.03f), RoundBox(p, new Vector2(0.36f, 0f), new Vector2(0.06f, 0.7f), 0.03f));
+        return MathF.Max(body, -straps);
+    }
+
+    private static float Barrel(Vector2 p)
+    {
+        // Bulging sides: a box whose half-width grows towards the middle.
+        float bulge = 0.55f + 0.15f * (1f - p.Y * p.Y);
+        float body = RoundBox(p, Vector2.Zero, new Vector2(bulge, 0.82f), 0.14f);
+        float hoops = MathF.Min(MathF.Abs(p.Y + 0.42f) - 0.05f, MathF.Abs(p.Y - 0.42f) - 0.05f);
+        return MathF.Max(body, -hoops);
+    }
+
+    private static float Crate(Vector2 p)
+    {
+        float body = RoundBox(p, Vector2.Zero, new Vector2(0.78f, 0.78f), 0.08f);
+        float inner = RoundBox(p, Vector2.Zero, new Vector2(0.56f, 0.56f), 0.04f);
+        float brace = Capsule(p, new Vector2(-0.56f, 0.56f), new Vector2(0.56f, -0.56f), 0.12f);
+        return MathF.Min(MathF.Max(body, -inner), MathF.Max(brace, inner - 0.02f));
+    }
+
+    /// <summary>Three quarters of a ring with a round head, for something that turns while it waits.</summary>
+    private static float Spinner(Vector2 p)
+    {
+        float a = MathF.Atan2(p.Y, p.X);
+        float ring = MathF.Abs(p.Length() - 0.7f) - 0.14f;
+        float d = a > -MathF.PI / 2f && a < 0f ? float.MaxValue : ring;
+        float capA = (p - new Vector2(0f, -0.7f)).Length() - 0.14f;
+        float capB = (p - new Vector2(0.7f, 0f)).Length() - 0.14f;
+        return MathF.Min(d, MathF.Min(capA, capB));
+    }
+
+    /// <summary>A phone leaning to the right.</summary>
+    private static float Tilt(Vector2 p)
+    {
+        const float turn = 0.35f;
+        float c = MathF.Cos(turn), s = MathF.Sin(turn);
+        var q = new Vector2(c * p.X + s * p.Y, -s * p.X + c * p.Y);
+        float phone = RoundBox(q, Vector2.Zero, new Vector2(0.42f, 0.78f), 0.14f);
+        float screen = RoundBox(q, new Vector2(0f, -0.05f), new Vector2(0.3f, 0.56f), 0.05f);
+        return MathF.Max(phone, -screen);
+    }
+
+    private static Vector2[] MakeRestartHead()
+    {
+        var tip = new Vector2(MathF.Cos(-0.35f), MathF.Sin(-0.35f)) * 0.58f;
+        return [tip + new Vector2(-0.34f, -0.02f), tip + new Vector2(0.30f, -0.04f), tip + new Vector2(0.0f, 0.36f)];
     }
 
     private static Vector2[] MakeStar()

@@ -36,13 +36,15 @@ internal static unsafe class SpriteRaster
         bool hasIcon = sprite.Icon != SpriteIcon.None;
         float textPx = Math.Clamp(sprite.TextSize, 0.05f, 1f) * height;
         float textWidth = hasText ? fonts.MeasureLarge(sprite.Text, textPx * ss).X / ss : 0f;
-        float iconSide = hasIcon ? (hasText ? MathF.Min(height * 0.6f, width * 0.4f) : minSide * 0.62f) : 0f;
-        float gap = hasText && hasIcon ? height * 0.12f : 0f;
+        bool stacked = hasText && hasIcon && sprite.TextBelowIcon;
+        float iconSide = hasIcon ? (hasText && !stacked ? MathF.Min(height * 0.6f, width * 0.4f) : minSide * Math.Clamp(sprite.IconScale, 0.05f, 1f)) : 0f;
+        float gap = hasText && hasIcon && !stacked ? height * 0.12f : 0f;
         float inset = MathF.Max(radius * 0.6f, height * 0.18f);
-        float room = width - 2f * inset;
-        if (hasText && iconSide + gap + textWidth > room)
+        float room = stacked ? width - 2f * MathF.Max(border + 4f, width * 0.08f) : width - 2f * inset;
+        float besideText = stacked ? 0f : iconSide + gap;
+        if (hasText && besideText + textWidth > room)
         {
-            float fit = MathF.Max(0.3f, (room - iconSide - gap) / textWidth);
+            float fit = MathF.Max(0.3f, (room - besideText) / textWidth);
             textPx *= fit;
             textWidth *= fit;
         }
@@ -54,7 +56,10 @@ internal static unsafe class SpriteRaster
             TextAlign.Right => width - inset - group,
             _ => (width - group) * 0.5f,
         };
-        var iconCentre = hasText ? new Vector2(groupX + iconSide * 0.5f, height * 0.5f) : new Vector2(width * 0.5f, height * Math.Clamp(sprite.IconY, 0f, 1f));
+        var iconCentre = hasText && !stacked ? new Vector2(groupX + iconSide * 0.5f, height * 0.5f) : new Vector2(width * 0.5f, height * Math.Clamp(sprite.IconY, 0f, 1f));
+        // Stacked words sit centred between the icon's foot and the plate's bottom edge.
+        float textCentreY = stacked ? (iconCentre.Y + iconSide * 0.5f + height - border) * 0.5f : height * 0.5f;
+        float textX = stacked ? (width - textWidth) * 0.5f : groupX + iconSide + gap;
         float iconHalf = iconSide * 0.5f;
 
         var image = Raylib.GenImageColor(tw, th, Color.Blank);
@@ -130,7 +135,7 @@ internal static unsafe class SpriteRaster
         if (hasText)
         {
             var color = Palette.ToColor(sprite.TextColor);
-            var at = new Vector2((groupX + iconSide + gap + pad) * ss, (height * 0.5f - textPx * 0.5f + pad) * ss);
+            var at = new Vector2((textX + pad) * ss, (textCentreY - textPx * 0.5f + pad) * ss);
             float lift = MathF.Max(1f, textPx * 0.045f) * ss;
             bool light = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
             var under = light ? new Color((byte)28, (byte)22, (byte)18, (byte)(color.A * 0.45f)) : new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 0.4f));

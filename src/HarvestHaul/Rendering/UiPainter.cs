@@ -40,8 +40,11 @@ internal sealed class UiPainter
         this.texts = texts;
     }
 
+    private UiPanel? topModal;
+
     public void Draw(Scene scene, ScreenInfo screen)
     {
+        topModal = TopModal(scene);
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -54,6 +57,10 @@ internal sealed class UiPainter
     {
         // Parents are visited first, so an object's own flag settles whether it is shown.
         if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        // Of several shown modal panels only the topmost is drawn: their dims would stack, and the
+        // one beneath takes no clicks anyway.
+        if (topModal is not null && obj.GetComponent<UiPanel>() is { Modal: true } panelHere && panelHere != topModal && panelHere.IsActive)
             return;
         var rect = obj.GetComponent<UiRect>();
         if (rect is not null && rect.Enabled)
@@ -90,7 +97,10 @@ internal sealed class UiPainter
         var tint = Palette.ToColor(image.Tint);
         if (image.Sprite is { } sprite)
         {
-            sprites.Draw(sprite, r, tint, image.FillAmount);
+            if (image.Rotation != 0f)
+                DrawRotated(sprite, r, image.Rotation, tint);
+            else
+                sprites.Draw(sprite, r, tint, image.FillAmount);
             return;
         }
 
@@ -103,7 +113,8 @@ internal sealed class UiPainter
     {
         bool locked = !button.Interactable;
         var sprite = locked ? button.LockedImage ?? button.Image : button.Image;
-        bool improvisedLock = locked && button.LockedImage is null;
+        // A button without a picture is a bare touch area (the steering wheel's grab ring): nothing to lock.
+        bool improvisedLock = locked && button.LockedImage is null && button.Image is not null;
         bool pressed = !locked && button.Pressed;
         bool hovered = !locked && button.Hovered && !pressed;
         var rect = pressed ? Grow(r, PressShrink) : hovered ? Grow(r, HoverGrow) : r;
@@ -121,6 +132,36 @@ internal sealed class UiPainter
             var badge = new Rectangle(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
             sprites.Draw(LockBadge, badge, Color.White);
         }
+    }
+
+    /// <summary>The last shown modal panel in scene order, as the interface's hit-testing takes it.</summary>
+    private static UiPanel? TopModal(Scene scene)
+    {
+        UiPanel? top = null;
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UiPanel { Modal: true } panel && panel.IsActive)
+                top = panel;
+        }
+
+        return top;
+    }
+
+    /// <summary>Turns the picture about its centre; the batch's own matrix does it, so no texture is painted again.</summary>
+    private void DrawRotated(Sprite sprite, Rectangle r, float degrees, Color tint)
+    {
+        float cx = r.X + r.Width * 0.5f;
+        float cy = r.Y + r.Height * 0.5f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cx, cy, 0f);
+        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-cx, -cy, 0f);
+        // Not quite white: the cache's whole-pixel copies are for unturned pictures only.
+        sprites.Draw(sprite, r, tint with { A = Math.Min(tint.A, (byte)254) });
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Draws the picture again, added on top: a hovered button lights up without a second texture.</summary>

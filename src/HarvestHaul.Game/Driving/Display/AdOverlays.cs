@@ -1,0 +1,63 @@
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Timing;
+
+namespace HarvestHaul.Game.Driving.Display;
+
+/// <summary>Switches the adverts with its panel: the full set when shown, only the top-right banner when hidden.</summary>
+public sealed class fail_ads : Behaviour
+{
+    protected override void OnEnabled()
+    {
+        Ads.HideAllBanners();
+        Ads.ShowInterstitial();
+        Ads.ShowBannerTopLeft();
+        Ads.ShowBannerTopRight();
+        Ads.ShowRectBannerBottomLeft();
+    }
+
+    protected override void OnDisabled()
+    {
+        Ads.HideAllBanners();
+        Ads.ShowBannerTopRight();
+    }
+}
+
+/// <summary>Takes <see cref="imm"/> down 2 s of game time after each time its own object comes up.</summary>
+public sealed class ad : Behaviour
+{
+    public const float Delay = 2f;
+    public SceneObject imm = null!;
+    private Sequence? looa;
+
+    protected override void OnEnabled() => looa = StartSequence(Looa());
+
+    // A wait ends without its step when the object goes down first.
+    protected override void OnDisabled() => looa?.Stop();
+
+    private IEnumerator<Wait> Looa()
+    {
+        yield return Wait.ForSeconds(Delay);
+        imm.SetActive(false);
+    }
+}
+
+/// <summary>Takes <see cref="imm"/> down 2 s of game time after its object first starts; once per object life.</summary>
+public sealed class Loo : Behaviour
+{
+    public const float Delay = 2f;
+    public SceneObject imm = null!;
+    private Sequence? looa;
+
+    protected override void OnStarted() => looa = StartSequence(Looa());
+
+    protected override void OnDisabled() => looa?.Stop();
+
+    private IEnumerator<Wait> Looa()
+    {
+        yield return Wait.ForSeconds(Delay);
+        imm.SetActive(false);
+    }
+}
+
+/// <summary>Marks a panel as an interstitial moment; it does nothing by itself.</summary>
+public sealed class IntersAd : Behaviour;

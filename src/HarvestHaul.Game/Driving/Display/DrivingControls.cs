@@ -1,0 +1,126 @@
+using System.Numerics;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.Vehicles;
+
+namespace HarvestHaul.Game.Driving.Display;
+
+/// <summary>
+/// The on-screen driving controls: turns the held pedals, the held arrow buttons and the dragged
+/// steering wheel into the vehicle's inputs each frame, and shows the steering control of the
+/// current mode. Sits on the controls canvas, so everything lets go when the canvas goes away.
+/// </summary>
+public sealed class DrivingControls : Behaviour
+{
+    /// <summary>The wheel's lock either way, in degrees; the vehicle gets the angle as a share of it.</summary>
+    public const float WheelLock = 135f;
+
+    /// <summary>How fast a released wheel turns back to straight, degrees per real second.</summary>
+    public float ReturnSpeed = 540f;
+
+    public GUIManager Manager = null!;
+    public VehicleController Vehicle = null!;
+    public UiButton Race = null!;
+    public UiButton Reverse = null!;
+    public UiButton Brake = null!;
+    public UiButton LeftArrow = null!;
+    public UiButton RightArrow = null!;
+
+    /// <summary>The wheel's grab area (a button without a picture) and the picture that turns.</summary>
+    public UiButton Wheel = null!;
+    public UiImage WheelImage = null!;
+    public SceneObject Arrows = null!;
+    public SceneObject TiltHint = null!;
+
+    /// <summary>The pedal pictures, darkened while held.</summary>
+    public UiImage RaceImage = null!;
+    public UiImage ReverseImage = null!;
+    public UiImage BrakeImage = null!;
+
+    private static readonly Rgba Held = new(205, 205, 205);
+    private bool dragging;
+    private float angle;
+    private float lastPointerAngle;
+
+    /// <summary>The wheel's turn in degrees, clockwise positive.</summary>
+    public float WheelAngle => angle;
+
+    protected override void OnFrame()
+    {
+        int mode = Manager.SteeringMode;
+        bool wheelShown = mode == 0;
+        Wheel.Object.SetActive(wheelShown);
+        Arrows.SetActive(mode == 1);
+        TiltHint.SetActive(mode == 2);
+
+        UpdateWheel(wheelShown);
+
+        Vehicle.ReverseGear = Reverse.Interactable;
+        Vehicle.ForwardPedal = Race.Pressed && Race.Interactable;
+        Vehicle.ReversePedal = Reverse.Pressed && Reverse.Interactable;
+        Vehicle.BrakePedal = Brake.Pressed;
+        Vehicle.WheelInput = wheelShown ? Math.Clamp(angle / WheelLock, -1f, 1f) : 0f;
+        Vehicle.ArrowInput = mode == 1 ? (RightArrow.Pressed ? 1f : 0f) - (LeftArrow.Pressed ? 1f : 0f) : 0f;
+
+        RaceImage.Tint = Vehicle.ForwardPedal ? Held : Rgba.White;
+        ReverseImage.Tint = Vehicle.ReversePedal ? Held : Rgba.White;
+        BrakeImage.Tint = Vehicle.BrakePedal ? Held : Rgba.White;
+    }
+
+    protected override void OnDisabled()
+    {
+        dragging = false;
+        angle = 0f;
+        WheelImage.Rotation = 0f;
+        if (Vehicle is null)
+            return;
+        Vehicle.ForwardPedal = false;
+        Vehicle.ReversePedal = false;
+        Vehicle.BrakePedal = false;
+        Vehicle.WheelInput = 0f;
+        Vehicle.ArrowInput = 0f;
+    }
+
+    private void UpdateWheel(bool shown)
+    {
+        var input = Input;
+        var centre = Wheel.Object.GetComponent<UiRect>()!.Resolve(Engine.Screen).Center;
+        if (!shown || !input.PointerDown)
+        {
+            dragging = false;
+        }
+        else if (input.PointerPressed && Engine.Ui.HitTest(Object.Scene, input.Pointer) == Wheel)
+        {
+            dragging = true;
+            lastPointerAngle = PointerAngle(input.Pointer, centre);
+        }
+        else if (dragging)
+        {
+            // Follow the pointer round the hub by the change of its angle, so the wheel can pass the bottom.
+            float now = PointerAngle(input.Pointer, centre);
+            float turn = now - lastPointerAngle;
+            if (turn > 180f)
+                turn -= 360f;
+            else if (turn < -180f)
+                turn += 360f;
+            lastPointerAngle = now;
+            angle = Math.Clamp(angle + turn, -WheelLock, WheelLock);
+        }
+
+        if (!dragging)
+        {
+            float back = ReturnSpeed * Time.UnscaledDeltaTime;
+            angle = MathF.Abs(angle) <= back ? 0f : angle - MathF.Sign(angle) * back;
+        }
+
+        WheelImage.Rotation = angle;
+    }
+
+    // Degrees clockwise on screen (y points down).
+    private static float PointerAngle(Vector2 pointer, Vector2 centre)
+    {
+        var d = pointer - centre;
+        return d.LengthSquared() < 1f ? 0f : MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+    }
+}
