@@ -47,6 +47,7 @@ public sealed class LevelLoopScriptTests
             expect-active sceneSelection true
             expect-active MainPanel false
             click snow
+            frames 1
             expect-interactable BLevel2 true
             expect-active BLevel1Star1 true
             expect-active BLevel1Star2 true
@@ -67,11 +68,11 @@ public sealed class LevelLoopScriptTests
             click PlayButton
             click snow
             click BLevel3
-            wait 7.0
+            wait 7.1
             expect-scene Truck
-            wait 81.9
+            wait 81.7
             expect-active GameOverPanel false
-            wait 0.3
+            wait 0.4
             expect-active GameOverPanel true
             expect-active ControlsCanvas false
             expect-active FilledStar1 false
