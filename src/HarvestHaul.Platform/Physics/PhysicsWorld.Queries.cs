@@ -1,0 +1,40 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace HarvestHaul.Platform.Physics;
+
+/// <summary>Ray casts, without allocating: one cached filter reads the query's settings from fields.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private RigidBody? rayIgnore;
+    private int rayMask;
+
+    /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>; triggers, disabled colliders and <paramref name="ignore"/> are skipped, and so are objects whose layer is not in <paramref name="layerMask"/>.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, int layerMask = ~0)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-6f) || !(maxDistance > 0f) || !float.IsFinite(length))
+            return false;
+        var dir = direction / length;
+        rayIgnore = ignore;
+        rayMask = layerMask;
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, null, out var proxy, out var normal, out float lambda);
+        rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
+            return false;
+        hit = new RayHit(origin + dir * lambda, Vector3.Normalize(normal.ToNumerics()), lambda, collider.Object, collider.Owner);
+        return true;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c)
+            return false;
+        if (c.IsTrigger || (rayIgnore is not null && c.Owner == rayIgnore))
+            return false;
+        return (rayMask & (1 << c.Object.Layer)) != 0;
+    }
+}
