@@ -18,22 +18,14 @@ public sealed partial class PhysicsWorld
 
     private readonly ContactFilter contactFilter;
     private readonly Lock recordLock = new();
-    private readonly List<RecordedPair> recordedTriggers = [];
-    private readonly List<RecordedPair> recordedContacts = [];
-    private readonly Dictionary<PairKey, Overlap> triggerOverlaps = [];
-    private readonly Dictionary<PairKey, Overlap> contactOverlaps = [];
-    private readonly List<PairKey> ended = [];
-    private readonly List<Began> began = [];
-    private readonly List<Delivery> delivered = [];
-    private static readonly Comparison<Began> BeganOrder = static (x, y) =>
-    {
-        int c = x.Trigger.CompareTo(y.Trigger);
-        if (c != 0)
-            return -c;
-        c = x.Key.A.CompareTo(y.Key.A);
-        return c != 0 ? c : x.Key.B.CompareTo(y.Key.B);
-    };
-
+    // Sized for a busy level up front, so that contacts beginning mid-level do not grow them.
+    private readonly List<RecordedPair> recordedTriggers = new(256);
+    private readonly List<RecordedPair> recordedContacts = new(1024);
+    private readonly Dictionary<PairKey, Overlap> triggerOverlaps = new(128);
+    private readonly Dictionary<PairKey, Overlap> contactOverlaps = new(512);
+    private readonly List<PairKey> ended = new(128);
+    private readonly List<Began> began = new(128);
+    private readonly List<Delivery> delivered = new(256);
     private long stepIndex;
 
     private readonly record struct PairKey(int A, int B);
@@ -73,8 +65,7 @@ public sealed partial class PhysicsWorld
             return;
 
         // Worker threads record in any order: deliver in a fixed one.
-        if (began.Count > 1)
-            began.Sort(BeganOrder);
+        SortBegan();
         delivered.Clear();
         for (int i = 0; i < began.Count; i++)
         {
@@ -122,6 +113,30 @@ public sealed partial class PhysicsWorld
         ended.Clear();
     }
 
+    /// <summary>Triggers first, then by object pair; an insertion sort, as only a few begin in a step.</summary>
+    private void SortBegan()
+    {
+        for (int i = 1; i < began.Count; i++)
+        {
+            var item = began[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, began[j]))
+            {
+                began[j + 1] = began[j];
+                j--;
+            }
+
+            began[j + 1] = item;
+        }
+
+        static bool Before(in Began x, in Began y)
+        {
+            if (x.Trigger != y.Trigger)
+                return x.Trigger;
+            return x.Key.A != y.Key.A ? x.Key.A < y.Key.A : x.Key.B < y.Key.B;
+        }
+    }
+
     private static bool Sleeping(Collider c) => BodyOf(c) is { } body && body.MotionType != MotionType.Static && !body.IsActive;
 
     private void Deliver(bool trigger, Collider self, Collider other)
@@ -137,7 +152,8 @@ public sealed partial class PhysicsWorld
         var delivery = new Delivery(receiver, other, trigger);
         for (int i = 0; i < delivered.Count; i++)
         {
-            if (delivered[i] == delivery)
+            var d = delivered[i];
+            if (d.Receiver == receiver && d.Other == other && d.Trigger == trigger)
                 return;
         }
 
