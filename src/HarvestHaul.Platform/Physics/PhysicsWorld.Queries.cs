@@ -7,6 +7,7 @@ namespace HarvestHaul.Platform.Physics;
 /// <summary>Ray casts, without allocating: one cached filter reads the query's settings from fields.</summary>
 public sealed partial class PhysicsWorld
 {
+    private static readonly Vector3 EdgeNudgeAxis = Vector3.Normalize(new Vector3(0.37f, 0.61f, 0.71f));
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private RigidBody? rayIgnore;
     private int rayMask;
@@ -22,6 +23,18 @@ public sealed partial class PhysicsWorld
         rayIgnore = ignore;
         rayMask = layerMask;
         bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, null, out var proxy, out var normal, out float lambda);
+        if (!found)
+        {
+            // A ray exactly along a triangle edge (wheels over a grid-aligned terrain at whole coordinates) slips
+            // between both triangles: look again a millimetre to the side, off the grid's lines.
+            var side = Vector3.Normalize(Vector3.Cross(dir, EdgeNudgeAxis)) * 1e-3f;
+            if (float.IsFinite(side.X))
+            {
+                origin += side;
+                found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, null, out proxy, out normal, out lambda);
+            }
+        }
+
         rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
             return false;

@@ -182,6 +182,19 @@ public sealed class PhysicsWorldTests
         Assert.False(world.Engine.Physics.RayCast(new Vector3(0.31f, 12f, 0.17f), -Vector3.UnitY, 5f, out _, null, mask), "out of reach");
     }
 
+    [Theory]
+    [InlineData(0f, 0f)] // a vertex
+    [InlineData(1f, 1.5f)] // along a grid line
+    [InlineData(0.25f, 0.75f)] // on a cell's diagonal
+    public void Rays_along_triangle_edges_still_find_the_ground(float x, float z)
+    {
+        using var world = World(s => Floor(s, Grid(11, 1f)));
+        world.Step();
+        Assert.True(world.Engine.Physics.RayCast(new Vector3(x, 5f, z), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.Equal("Floor", hit.Object.Name);
+    }
+
     [Fact]
     public void Objects_moved_by_code_move_their_bodies()
     {
