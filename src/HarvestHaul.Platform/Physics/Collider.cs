@@ -145,10 +145,7 @@ public sealed class Collider : Behaviour
         var scaled = new JVector[points.Length];
         for (int i = 0; i < points.Length; i++)
             scaled[i] = (points[i] * scale).ToJ();
-        var hull = new PointCloudShape(scaled);
-        // Keep the points where the level put them, not re-centred on the hull's centroid.
-        hull.Shift = JVector.Zero;
-        return hull;
+        return new PointCloudShape(scaled);
     }
 
     private static float MaxAbs(Vector3 v) => Math.Max(Math.Abs(v.X), Math.Max(Math.Abs(v.Y), Math.Abs(v.Z)));

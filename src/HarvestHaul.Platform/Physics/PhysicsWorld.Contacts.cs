@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Speculative contacts arrive before the shapes meet: closer than this counts as touching.</summary>
     private const float TouchTolerance = 0.02f;
 
-    private readonly ContactFilter contactFilter;
     private readonly Lock recordLock = new();
     // Sized for a busy level up front, so that contacts beginning mid-level do not grow them.
     private readonly List<RecordedPair> recordedTriggers = new(256);
@@ -82,6 +81,14 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < recorded.Count; i++)
         {
             var (a, b) = recorded[i];
+            if (!trigger)
+            {
+                if (a.Owner is { } ra)
+                    ra.TouchedStep = stepIndex;
+                if (b.Owner is { } rb)
+                    rb.TouchedStep = stepIndex;
+            }
+
             if (a.ObjectKey > b.ObjectKey)
                 (a, b) = (b, a);
             var key = new PairKey(a.ObjectKey, b.ObjectKey);

@@ -14,16 +14,23 @@ namespace HarvestHaul.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly World world;
+    private World world;
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> statics = [];
     private readonly Dictionary<SceneObject, int> objectKeys = [];
+    private readonly List<JBody> retiredStatics = [];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId;
 
     public PhysicsWorld()
     {
-        world = new World
+        world = CreateWorld();
+        rayPre = RayPreFilter;
+    }
+
+    private World CreateWorld()
+    {
+        var created = new World
         {
             // A script must give the same trace in every process.
             SolveMode = SolveMode.Deterministic,
@@ -31,9 +38,10 @@ public sealed partial class PhysicsWorld
             SolverIterations = (8, 4),
             Gravity = gravity.ToJ(),
         };
-        contactFilter = new ContactFilter(this, world.NarrowPhaseFilter);
-        world.NarrowPhaseFilter = contactFilter;
-        rayPre = RayPreFilter;
+
+        // Ours first, then the edge filter the world came with.
+        created.NarrowPhaseFilter = new ContactFilter(this, created.NarrowPhaseFilter);
+        return created;
     }
 
     public Vector3 Gravity
@@ -55,13 +63,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps taken since the world was last cleared.</summary>
     public long StepCount => stepIndex;
 
+    /// <summary>The Jitter world underneath, for measurements.</summary>
+    internal World Native => world;
+
     /// <summary>Step on Jitter's worker threads. Off: for this game's small world a single thread measured faster.</summary>
     internal bool MultiThreaded { get; set; }
 
     internal void Step(float seconds)
     {
+        RemoveRetired();
         for (int i = 0; i < bodies.Count; i++)
-            bodies[i].FollowObjectIfMoved();
+        {
+            var rb = bodies[i];
+            rb.FollowObjectIfMoved();
+            if (rb.UseCcd && rb.Body is { } body)
+                body.EnableCcd = NeedsCcd(rb, body);
+        }
+
         for (int i = 0; i < statics.Count; i++)
             FollowStatic(statics[i]);
 
@@ -79,6 +97,15 @@ public sealed partial class PhysicsWorld
         ProcessContacts();
     }
 
+    /// <summary>
+    /// Sweeps cost as much as the rest of a step for a load on a moving truck, and a body resting on another one
+    /// cannot tunnel into it: sweep only bodies that have flown free for a couple of steps at more than a crawl.
+    /// </summary>
+    private bool NeedsCcd(RigidBody rb, Jitter2.Dynamics.RigidBody body)
+        => stepIndex - rb.TouchedStep > 2 && body.Velocity.ToNumerics().LengthSquared() > CcdSpeed * CcdSpeed;
+
+    private const float CcdSpeed = 2f;
+
     internal void Clear()
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -91,9 +118,13 @@ public sealed partial class PhysicsWorld
 
         bodies.Clear();
         statics.Clear();
+        retiredStatics.Clear();
         objectKeys.Clear();
         ClearContacts();
-        world.Clear();
+
+        // A fresh world is cheaper than emptying one that holds a terrain of tens of thousands of triangles.
+        world.Dispose();
+        world = CreateWorld();
         nextColliderId = 0;
         stepIndex = 0;
         InterpolationAlpha = 0f;
@@ -187,10 +218,19 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } sb)
         {
+            // Taken out of the world before the next step or query; when the whole scene goes, Clear drops it at once.
             statics.Remove(c);
             c.StaticBody = null;
-            world.Remove(sb);
+            sb.Tag = null;
+            retiredStatics.Add(sb);
         }
+    }
+
+    private void RemoveRetired()
+    {
+        for (int i = 0; i < retiredStatics.Count; i++)
+            world.Remove(retiredStatics[i]);
+        retiredStatics.Clear();
     }
 
     /// <summary>The collider a shape in the world belongs to.</summary>

@@ -22,7 +22,10 @@ public sealed class RigidBody : Behaviour
     /// <summary>Share of angular velocity lost per second.</summary>
     public float AngularDamping = 0.05f;
 
-    /// <summary>Continuous collision detection, for small or fast bodies that must not pass through thin surfaces.</summary>
+    /// <summary>
+    /// Continuous collision detection, for small or fast bodies that must not pass through thin surfaces. The world
+    /// runs it only while the body flies free and fast: riding on something (cargo on a bed) it costs nothing.
+    /// </summary>
     public bool UseCcd;
 
     /// <summary>Centre of mass in the object's local space.</summary>
@@ -40,6 +43,9 @@ public sealed class RigidBody : Behaviour
     internal JBody? Body { get; set; }
     internal Vector3 LastPosition { get; set; }
     internal Quaternion LastRotation { get; set; }
+
+    /// <summary>The last step in which one of its colliders touched something.</summary>
+    internal long TouchedStep { get; set; } = -10;
 
     /// <summary>True while the body is part of the physics world.</summary>
     public bool InWorld => Body is not null;
@@ -209,7 +215,7 @@ public sealed class RigidBody : Behaviour
         body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         float dt = Timing.GameTime.PhysicsStep;
         body.Damping = (Math.Clamp(LinearDamping * dt, 0f, 1f), Math.Clamp(AngularDamping * dt, 0f, 1f));
-        body.EnableCcd = UseCcd;
+        body.EnableCcd = false;
         body.Velocity = pendingVelocity.ToJ();
         body.AngularVelocity = pendingAngularVelocity.ToJ();
         SetPoses(pos, rot);

@@ -183,6 +183,50 @@ public sealed class PhysicsWorldTests
     }
 
     [Theory]
+    [InlineData(ShapeKind.Box, false)]
+    [InlineData(ShapeKind.Box, true)]
+    [InlineData(ShapeKind.Sphere, false)]
+    [InlineData(ShapeKind.Sphere, true)]
+    [InlineData(ShapeKind.Capsule, true)]
+    [InlineData(ShapeKind.Cylinder, false)]
+    [InlineData(ShapeKind.Cylinder, true)]
+    [InlineData(ShapeKind.ConvexHull, false)]
+    [InlineData(ShapeKind.ConvexHull, true)]
+    public void Every_shape_stands_where_its_object_scale_and_offset_put_it(ShapeKind kind, bool onBody)
+    {
+        // Each shape is built so that its top is at y = 3: object at y = 1, scaled 2 in height, offset half a unit up.
+        using var world = World(s =>
+        {
+            var root = s.CreateObject("Root");
+            root.Position = new Vector3(5f, 0f, 0f);
+            var obj = s.CreateObject("Shape", root);
+            obj.LocalPosition = new Vector3(0f, 1f, 0f);
+            obj.LocalScale = new Vector3(1f, 2f, 1f);
+            var collider = new Collider { Shape = kind, Center = new Vector3(0f, 0.5f, 0f), Radius = 0.5f, Height = 1f };
+            if (kind == ShapeKind.Sphere)
+            {
+                obj.LocalScale = new Vector3(2f, 2f, 2f); // radius 1 about y = 2
+            }
+            else if (kind == ShapeKind.ConvexHull)
+            {
+                collider.Center = Vector3.Zero;
+                // A wedge with a flat top at local y = 1, not centred on its own centroid.
+                collider.Points = [new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(-0.3f, 1f, -0.3f), new(0.3f, 1f, -0.3f), new(-0.3f, 1f, 0.3f), new(0.3f, 1f, 0.1f)];
+            }
+
+            obj.AddComponent(collider);
+            if (onBody)
+                root.AddComponent(new RigidBody { IsKinematic = true, CenterOfMass = new Vector3(0.2f, 0.7f, 0f) });
+        });
+        world.Step();
+
+        Assert.True(world.Engine.Physics.RayCast(new Vector3(5.01f, 10f, 0.02f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal("Shape", hit.Object.Name);
+        Assert.Equal(3f, hit.Point.Y, 1);
+        Assert.Equal(onBody, hit.Body is not null);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)] // a vertex
     [InlineData(1f, 1.5f)] // along a grid line
     [InlineData(0.25f, 0.75f)] // on a cell's diagonal
