@@ -2,6 +2,7 @@ using System.Numerics;
 using HarvestHaul.Platform.Objects;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace HarvestHaul.Platform.Physics;
@@ -74,7 +75,7 @@ public sealed class RigidBody : Behaviour
             }
             else
             {
-                body.SetMassInertia(Math.Max(1e-4f, Mass));
+                SetMass(body, Math.Max(1e-4f, Mass));
             }
 
             body.SetActivationState(true);
@@ -241,7 +242,39 @@ public sealed class RigidBody : Behaviour
         body.Friction = any ? Math.Clamp(friction, 0f, 10f) : 0.2f;
         body.Restitution = Math.Clamp(restitution, 0f, 1f);
         if (!kinematic)
-            body.SetMassInertia(Math.Max(1e-4f, Mass));
+            SetMass(body, Math.Max(1e-4f, Mass));
+    }
+
+    /// <summary>Mass spread like the solid shapes: a trigger volume (a bed zone, say) weighs nothing.</summary>
+    private void SetMass(JBody body, float mass)
+    {
+        JSymmetricMatrix inertia = default;
+        float volume = 0f;
+        bool triggers = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.Shape0 is not { } shape)
+                continue;
+            if (c.IsTrigger)
+            {
+                triggers = true;
+                continue;
+            }
+
+            shape.CalculateMassInertia(out var shapeInertia, out _, out float shapeMass);
+            inertia += shapeInertia;
+            volume += shapeMass;
+        }
+
+        if (!triggers || volume <= 0f)
+        {
+            body.SetMassInertia(mass);
+            return;
+        }
+
+        var scaled = inertia * (mass / volume);
+        body.SetMassInertia(scaled, mass, false);
     }
 
     internal Collider? ColliderOf(RigidBodyShape shape)

@@ -285,6 +285,25 @@ public sealed class PhysicsWorldTests
         Assert.Equal((before + box.Object.Position.Y) / 2f, drawn, 4);
     }
 
+    [Fact]
+    public void A_trigger_on_a_body_weighs_nothing_and_turns_nothing()
+    {
+        RigidBody plain = null!, zoned = null!;
+        using var world = World(s =>
+        {
+            plain = Box(s, "Plain", new Vector3(0f, 5f, 0f), new Vector3(2f, 1f, 4f), 100f);
+            zoned = Box(s, "Zoned", new Vector3(10f, 5f, 0f), new Vector3(2f, 1f, 4f), 100f);
+            var zone = s.CreateObject("BedZone", zoned.Object);
+            zone.LocalPosition = new Vector3(0f, 2f, -1f);
+            zone.AddComponent(new Collider { Size = new Vector3(3f, 3f, 3f), IsTrigger = true });
+        });
+
+        var a = plain.Body!.InverseInertia;
+        var b = zoned.Body!.InverseInertia;
+        Assert.Equal([a.M11, a.M22, a.M33, a.M12, a.M13, a.M23], [b.M11, b.M22, b.M33, b.M12, b.M13, b.M23], (x, y) => MathF.Abs(x - y) < 1e-6f);
+        Assert.Equal(100f, zoned.Body.Mass, 3);
+    }
+
     [Theory]
     [InlineData("child body")]
     [InlineData("moving mesh")]
