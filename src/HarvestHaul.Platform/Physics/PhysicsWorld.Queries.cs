@@ -11,9 +11,17 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private RigidBody? rayIgnore;
     private int rayMask;
+    private bool rayStaticOnly;
 
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>; triggers, disabled colliders and <paramref name="ignore"/> are skipped, and so are objects whose layer is not in <paramref name="layerMask"/>.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore = null, int layerMask = ~0)
+        => Cast(origin, direction, maxDistance, out hit, ignore, layerMask, staticOnly: false);
+
+    /// <summary>Like <see cref="RayCast"/>, but sees only static colliders (ground, buildings), not what moves on them.</summary>
+    public bool RayCastStatic(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = ~0)
+        => Cast(origin, direction, maxDistance, out hit, null, layerMask, staticOnly: true);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, RigidBody? ignore, int layerMask, bool staticOnly)
     {
         hit = default;
         float length = direction.Length();
@@ -22,6 +30,7 @@ public sealed partial class PhysicsWorld
         var dir = direction / length;
         rayIgnore = ignore;
         rayMask = layerMask;
+        rayStaticOnly = staticOnly;
         bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, null, out var proxy, out var normal, out float lambda);
         if (!found)
         {
@@ -46,7 +55,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c)
             return false;
-        if (c.IsTrigger || (rayIgnore is not null && c.Owner == rayIgnore))
+        if (c.IsTrigger || (rayIgnore is not null && c.Owner == rayIgnore) || (rayStaticOnly && c.Owner is not null))
             return false;
         return (rayMask & (1 << c.Object.Layer)) != 0;
     }

@@ -54,19 +54,20 @@ public sealed class ChaseCamera : Behaviour
 
         var wanted = targetPos - (flatForward * Distance) + (Vector3.UnitY * Height);
         var look = targetPos + (Vector3.UnitY * HeightOffset);
-        wanted = AboveGround(wanted, body);
+        wanted = AboveGround(wanted);
 
         bool snap = !placed || Vector3.DistanceSquared(targetPos, lastTarget) > SnapDistance * SnapDistance;
         lastTarget = targetPos;
         placed = true;
         Vector3 pos = snap ? wanted : Vector3.Lerp(Object.Position, wanted, 1f - MathF.Exp(-Damping * Time.DeltaTime));
-        pos = AboveGround(pos, body);
+        pos = AboveGround(pos);
 
-        // Ground between the look point and the camera: come in front of it.
+        // Ground between the look point and the camera: come in front of it. The load and other moving things
+        // do not count, or the camera would dive in whenever a bale rolls behind the truck.
         var toCamera = pos - look;
         float reach = toCamera.Length();
-        if (reach > 1e-3f && Engine.Physics.RayCast(look, toCamera, reach, out var hit, body) && hit.Body is null)
-            pos = AboveGround(look + (toCamera / reach * Math.Max(0.5f, hit.Distance - 0.5f)), body);
+        if (reach > 1e-3f && Engine.Physics.RayCastStatic(look, toCamera, reach, out var hit))
+            pos = AboveGround(look + (toCamera / reach * Math.Max(0.5f, hit.Distance - 0.5f)));
 
         Object.Position = pos;
         var dir = look - pos;
@@ -74,13 +75,13 @@ public sealed class ChaseCamera : Behaviour
             Object.Rotation = LookRotation(Vector3.Normalize(dir));
     }
 
-    private Vector3 AboveGround(Vector3 point, RigidBody? ignore)
+    private Vector3 AboveGround(Vector3 point)
     {
         // From the point itself first; a point inside a hill sees no ground below it, so look again from high up.
-        if (!Engine.Physics.RayCast(point, -Vector3.UnitY, 200f, out var hit, ignore))
+        if (!Engine.Physics.RayCastStatic(point, -Vector3.UnitY, 200f, out var hit))
         {
             var high = point + (Vector3.UnitY * 100f);
-            if (!Engine.Physics.RayCast(high, -Vector3.UnitY, 300f, out hit, ignore))
+            if (!Engine.Physics.RayCastStatic(high, -Vector3.UnitY, 300f, out hit))
                 return point;
         }
 

@@ -156,10 +156,10 @@ public sealed class PhysicsWorldTests
     }
 
     [Theory]
-    [InlineData(false, ~0, "Kinematic", 6.5f)]
-    [InlineData(true, ~0, "Layered", 4.5f)]
-    [InlineData(true, ~(1 << 5), "Floor", 0f)]
-    public void Ray_casts_skip_triggers_disabled_colliders_the_ignored_body_and_masked_layers(bool ignoreKinematic, int mask, string expected, float hitY)
+    [InlineData(false, ~0, "Kinematic", 6.5f, "Layered")]
+    [InlineData(true, ~0, "Layered", 4.5f, "Layered")]
+    [InlineData(true, ~(1 << 5), "Floor", 0f, "Floor")]
+    public void Ray_casts_skip_triggers_disabled_colliders_the_ignored_body_and_masked_layers(bool ignoreKinematic, int mask, string expected, float hitY, string expectedStatic)
     {
         RigidBody kinematic = null!;
         using var world = World(s =>
@@ -180,6 +180,8 @@ public sealed class PhysicsWorldTests
         Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.99f);
         Assert.Equal(expected == "Kinematic" ? kinematic : null, hit.Body);
         Assert.False(world.Engine.Physics.RayCast(new Vector3(0.31f, 12f, 0.17f), -Vector3.UnitY, 5f, out _, null, mask), "out of reach");
+        Assert.True(world.Engine.Physics.RayCastStatic(new Vector3(0.31f, 12f, 0.17f), -Vector3.UnitY, 50f, out hit, mask));
+        Assert.Equal(expectedStatic, hit.Object.Name);
     }
 
     [Theory]
