@@ -13,7 +13,7 @@ namespace HarvestHaul.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Speculative contacts arrive before the shapes meet: closer than this counts as touching.</summary>
+    /// <summary>Predicted contacts arrive before the shapes meet: closer than this counts as touching.</summary>
     private const float TouchTolerance = 0.02f;
 
     private readonly Lock recordLock = new();
