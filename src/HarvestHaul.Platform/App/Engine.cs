@@ -146,6 +146,7 @@ public sealed partial class Engine : IDisposable
         if (steps == 8 && physicsBacklog >= GameTime.PhysicsStep)
             physicsBacklog %= GameTime.PhysicsStep;
         PhysicsStepsLastFrame = steps;
+        Physics.InterpolationAlpha = (float)Math.Clamp(physicsBacklog / GameTime.PhysicsStep, 0.0, 1.0);
 
         // 4. Frame hooks.
         CallAll(scene, Hook.Frame, startedOnly: true);

@@ -1,10 +1,16 @@
+using System.Numerics;
 using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Physics;
 
 namespace HarvestHaul.Platform.Vehicles;
 
 /// <summary>Follows a target from behind and above, smoothly, and never sinks into the ground.</summary>
 public sealed class ChaseCamera : Behaviour
 {
+    /// <summary>A jump of the target further than this (a level placement) moves the camera at once.</summary>
+    private const float SnapDistance = 30f;
+    private const float GroundClearance = 1.0f;
+
     public SceneObject? Target;
     public float Height = 8f;
     public float Distance = 20f;
@@ -14,4 +20,90 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float Damping = 4f;
+
+    private bool placed;
+    private Vector3 lastTarget;
+    private Vector3 flatForward = Vector3.UnitZ;
+
+    /// <summary>Forget the current pose: the next frame places the camera without smoothing.</summary>
+    public void Snap() => placed = false;
+
+    private protected override void OnFollow()
+    {
+        if (Target is not { IsDestroyed: false } target)
+            return;
+        var body = target.GetComponent<RigidBody>();
+
+        // Follow the pose that is drawn, so the target does not shake against the camera.
+        Vector3 targetPos;
+        Quaternion targetRot;
+        if (body is not null)
+        {
+            body.InterpolatedPose(Engine.Physics.InterpolationAlpha, out targetPos, out targetRot);
+        }
+        else
+        {
+            targetPos = target.Position;
+            targetRot = target.Rotation;
+        }
+
+        var forward = Vector3.Transform(Vector3.UnitZ, targetRot);
+        forward.Y = 0f;
+        if (forward.LengthSquared() > 1e-4f)
+            flatForward = Vector3.Normalize(forward);
+
+        var wanted = targetPos - (flatForward * Distance) + (Vector3.UnitY * Height);
+        var look = targetPos + (Vector3.UnitY * HeightOffset);
+        wanted = AboveGround(wanted);
+
+        bool snap = !placed || Vector3.DistanceSquared(targetPos, lastTarget) > SnapDistance * SnapDistance;
+        lastTarget = targetPos;
+        placed = true;
+        Vector3 pos = snap ? wanted : Vector3.Lerp(Object.Position, wanted, 1f - MathF.Exp(-Damping * Time.DeltaTime));
+        pos = AboveGround(pos);
+
+        // Ground between the look point and the camera: come in front of it. The load and other moving things
+        // do not count, or the camera would dive in whenever a bale rolls behind the truck.
+        var toCamera = pos - look;
+        float reach = toCamera.Length();
+        if (reach > 1e-3f && Engine.Physics.RayCastStatic(look, toCamera, reach, out var hit))
+            pos = AboveGround(look + (toCamera / reach * Math.Max(0.5f, hit.Distance - 0.5f)));
+
+        Object.Position = pos;
+        var dir = look - pos;
+        if (dir.LengthSquared() > 1e-6f)
+            Object.Rotation = LookRotation(Vector3.Normalize(dir));
+    }
+
+    private Vector3 AboveGround(Vector3 point)
+    {
+        // From the point itself first; a point inside a hill sees no ground below it, so look again from high up.
+        if (!Engine.Physics.RayCastStatic(point, -Vector3.UnitY, 200f, out var hit))
+        {
+            var high = point + (Vector3.UnitY * 100f);
+            if (!Engine.Physics.RayCastStatic(high, -Vector3.UnitY, 300f, out hit))
+                return point;
+        }
+
+        float floor = hit.Point.Y + GroundClearance;
+        if (point.Y < floor)
+            point.Y = floor;
+        return point;
+    }
+
+    /// <summary>The rotation that turns +Z to <paramref name="forward"/> with +Y kept up.</summary>
+    internal static Quaternion LookRotation(Vector3 forward)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        if (right.LengthSquared() < 1e-6f)
+            right = Vector3.UnitX;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
 }
