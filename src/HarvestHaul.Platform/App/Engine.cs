@@ -188,7 +188,7 @@ public sealed partial class Engine : IDisposable
     private void RunInterfacePass(Scene scene, Gui.GuiPass pass)
     {
         Gui.BeginPass(pass, Input, Screen.Width, Screen.Height);
-        var behaviours = scene.Behaviours;
+        var behaviours = scene.WithHook(HookTable.InterfaceSlot);
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -209,7 +209,7 @@ public sealed partial class Engine : IDisposable
 
     private void CallAll(Scene scene, Hook hook, bool startedOnly)
     {
-        var behaviours = scene.Behaviours;
+        var behaviours = scene.WithHook(HookTable.Slot(hook));
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];

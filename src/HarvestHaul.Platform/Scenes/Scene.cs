@@ -9,6 +9,7 @@ public sealed class Scene
     private readonly List<SceneObject> objects = [];
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> startQueue = [];
+    private readonly List<Behaviour>[] byHook = [[], [], [], [], []];
     private readonly List<(SceneObject Target, double DueAt)> removals = [];
     private readonly Comparison<Behaviour> byStartOrder;
 
@@ -107,9 +108,19 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The behaviours that override one per-frame hook, in scene order.</summary>
+    internal List<Behaviour> WithHook(int slot) => byHook[slot];
+
     internal void Register(Behaviour behaviour)
     {
         behaviours.Add(behaviour);
+        int mask = HookTable.MaskOf(behaviour.GetType());
+        for (int slot = 0; slot < HookTable.Count; slot++)
+        {
+            if ((mask & (1 << slot)) != 0)
+                byHook[slot].Add(behaviour);
+        }
+
         Version++;
         if (IsBuilt)
             Create(behaviour);
@@ -221,6 +232,8 @@ public sealed class Scene
         target.DetachForDestroy();
         objects.Remove(target);
         behaviours.RemoveAll(b => b.Object == target);
+        foreach (var list in byHook)
+            list.RemoveAll(b => b.Object == target);
         Version++;
     }
 
@@ -241,6 +254,8 @@ public sealed class Scene
             objects[i].IsDestroyed = true;
         objects.Clear();
         behaviours.Clear();
+        foreach (var list in byHook)
+            list.Clear();
         removals.Clear();
         IsUnloaded = true;
     }
