@@ -44,6 +44,9 @@ public abstract class Behaviour
 
     public bool IsActive => enabled && Object is not null && Object.ActiveInHierarchy;
     internal bool Created { get; set; }
+
+    /// <summary>Order of registration in its scene: ties in start order go by it.</summary>
+    internal long SceneOrder { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledNotified { get; set; }
 

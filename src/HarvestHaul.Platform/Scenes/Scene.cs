@@ -10,6 +10,8 @@ public sealed class Scene
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> startQueue = [];
     private readonly List<Behaviour>[] byHook = [[], [], [], [], []];
+    private readonly List<Behaviour> unstarted = [];
+    private long nextOrder;
     private readonly List<(SceneObject Target, double DueAt)> removals = [];
     private readonly Comparison<Behaviour> byStartOrder;
 
@@ -21,7 +23,7 @@ public sealed class Scene
         byStartOrder = (a, b) =>
         {
             int c = a.StartOrder.CompareTo(b.StartOrder);
-            return c != 0 ? c : behaviours.IndexOf(a).CompareTo(behaviours.IndexOf(b));
+            return c != 0 ? c : a.SceneOrder.CompareTo(b.SceneOrder);
         };
     }
 
@@ -113,7 +115,9 @@ public sealed class Scene
 
     internal void Register(Behaviour behaviour)
     {
+        behaviour.SceneOrder = nextOrder++;
         behaviours.Add(behaviour);
+        unstarted.Add(behaviour);
         int mask = HookTable.MaskOf(behaviour.GetType());
         for (int slot = 0; slot < HookTable.Count; slot++)
         {
@@ -169,12 +173,20 @@ public sealed class Scene
     /// <summary>OnStarted for every active behaviour not yet started, lowest start order first.</summary>
     internal void StartPending()
     {
-        for (int i = 0; i < behaviours.Count; i++)
+        // Only the ones not yet started are looked at; those that start leave the list.
+        int kept = 0;
+        for (int i = 0; i < unstarted.Count; i++)
         {
-            var b = behaviours[i];
-            if (!b.Started && b.IsActive)
+            var b = unstarted[i];
+            if (b.Started || b.Object.IsDestroyed)
+                continue;
+            if (b.IsActive)
                 startQueue.Add(b);
+            else
+                unstarted[kept++] = b;
         }
+
+        unstarted.RemoveRange(kept, unstarted.Count - kept);
 
         if (startQueue.Count == 0)
             return;
@@ -183,8 +195,15 @@ public sealed class Scene
         for (int i = 0; i < startQueue.Count; i++)
         {
             var b = startQueue[i];
-            if (b.Started || !b.IsActive)
+            if (b.Started)
                 continue;
+            if (!b.IsActive)
+            {
+                // Switched off by an earlier start in this frame: it starts when it comes back.
+                unstarted.Add(b);
+                continue;
+            }
+
             b.Started = true;
             Engine.Call(b, Hook.Started);
         }
@@ -256,6 +275,7 @@ public sealed class Scene
         behaviours.Clear();
         foreach (var list in byHook)
             list.Clear();
+        unstarted.Clear();
         removals.Clear();
         IsUnloaded = true;
     }
