@@ -69,14 +69,19 @@ internal sealed class Shaders3D : IDisposable
             float sum;
             if (shadowTaps >= 4)
             {
-                sum = step(z, texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r);
-                sum += step(z, texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r);
-                sum += step(z, texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r);
-                sum += step(z, texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
-                sum *= 0.25;
+                // Four texels weighted by where the point falls between them: soft, stable edges.
+                vec2 t = p.xy / shadowTexel - 0.5;
+                vec2 f = fract(t);
+                vec2 base = (floor(t) + 0.5) * shadowTexel;
+                float s00 = step(z, texture(shadowMap, base).r);
+                float s10 = step(z, texture(shadowMap, base + vec2(shadowTexel, 0.0)).r);
+                float s01 = step(z, texture(shadowMap, base + vec2(0.0, shadowTexel)).r);
+                float s11 = step(z, texture(shadowMap, base + vec2(shadowTexel)).r);
+                sum = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             }
             else
             {
+                // The driving preset's one lookup: hard edges, a quarter of the cost.
                 sum = step(z, texture(shadowMap, p.xy).r);
             }
             // Fade out towards the map's border so its end is never a hard line.

@@ -41,7 +41,7 @@ public static partial class Models
         for (int i = 0; i < segments; i++)
         {
             float t0 = i / (float)segments, t1 = (i + 1) / (float)segments;
-            float lean0 = height * 0.12f * t0 * t0, lean1 = height * 0.12f * t1 * t1;
+            float lean0 = height * 0.05f * t0 * t0, lean1 = height * 0.05f * t1 * t1;
             float r0 = 0.25f * (1f - 0.35f * t0), r1 = 0.25f * (1f - 0.35f * t1);
             b.Transform = Matrix4x4.CreateTranslation(lean0, 0f, 0f);
             var c = (i & 1) == 0 ? new Rgba(140, 104, 66) : new Rgba(116, 84, 52);
@@ -51,7 +51,7 @@ public static partial class Models
 
         b.Transform = Matrix4x4.Identity;
         var leaf = new Rgba(58, 150, 64);
-        float span = height * 0.26f;
+        float span = height * 0.24f;
         for (int i = 0; i < 6; i++)
         {
             float a = MathF.Tau * i / 6f + 0.3f;
@@ -78,9 +78,9 @@ public static partial class Models
     public static Mesh Bush() => Cached("bush", static b =>
     {
         var green = new Rgba(56, 134, 52);
-        b.Blob(new Vector3(0f, 0.55f, 0f), new Vector3(0.62f, 0.6f, 0.62f), green, 3, 0.12f);
-        b.Blob(new Vector3(0.32f, 0.38f, 0.18f), new Vector3(0.46f, 0.38f, 0.46f), green.Scale(1.1f), 7, 0.15f);
-        b.Blob(new Vector3(-0.3f, 0.36f, -0.2f), new Vector3(0.48f, 0.36f, 0.44f), green.Scale(0.9f), 11, 0.15f);
+        b.Blob(new Vector3(0f, 0.6f, 0f), new Vector3(0.7f, 0.55f, 0.74f), green, 3, 0.08f);
+        b.Blob(new Vector3(0.3f, 0.45f, 0.26f), new Vector3(0.46f, 0.38f, 0.54f), green.Scale(1.1f), 7, 0.12f);
+        b.Blob(new Vector3(-0.28f, 0.43f, -0.28f), new Vector3(0.48f, 0.36f, 0.54f), green.Scale(0.9f), 11, 0.12f);
     });
 
     /// <summary>Red barn 10 wide (x), 14 deep (z), 8 high with its roof.</summary>
@@ -241,7 +241,7 @@ public static partial class Models
     public static Mesh Rock(float size) => Cached(Key("rock", size, 0f), b =>
     {
         int seed = (int)(size * 97f);
-        b.Blob(new Vector3(0f, size * 0.3f, 0f), new Vector3(size * 0.5f, size * 0.4f, size * 0.46f), new Rgba(124, 122, 126), seed, 0.18f, 0.1f);
+        b.Blob(new Vector3(0f, size * 0.35f, 0f), new Vector3(size * 0.58f, size * 0.34f, size * 0.55f), new Rgba(124, 122, 126), seed, 0.1f, 0.1f);
     });
 
     /// <summary>Stack of logs 3 long (x), 1.2 high, 1.5 deep.</summary>

@@ -91,7 +91,7 @@ public static partial class Models
         // Built round Y, then turned so the axle lies along X.
         b.Transform = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
         const int sides = 14;
-        float hw = width / 2f, rim = radius * 0.62f;
+        float hw = width / 2f - 0.04f, rim = radius * 0.62f;
         var o = Vector3.Zero;
         b.Ring(o, -hw, radius, hw, radius, sides, i => (i & 1) == 0 ? Rubber : Rubber.Scale(1.35f));
         b.Ring(o, hw, radius, hw + 0.02f, radius * 0.9f, sides, Rubber.Scale(1.2f));
