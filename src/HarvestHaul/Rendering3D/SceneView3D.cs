@@ -27,6 +27,7 @@ internal sealed partial class SceneView3D : IDisposable
     private readonly List<MeshView> staticViews = [];
     private readonly List<MeshView> dynamicViews = [];
     private readonly List<MeshView> activeStatic = [];
+    private readonly List<MeshView> previousStatic = [];
     private readonly List<Camera> cameras = [];
     private readonly SceneEnvironment fallbackEnvironment = new();
     private bool[] staticActive = [];
@@ -128,6 +129,9 @@ internal sealed partial class SceneView3D : IDisposable
         if (current.Version != sceneVersion)
         {
             sceneVersion = current.Version;
+            // Objects come and go during play (cargo, birds): only a change among the static views costs a rebuild.
+            previousStatic.Clear();
+            previousStatic.AddRange(staticViews);
             staticViews.Clear();
             dynamicViews.Clear();
             cameras.Clear();
@@ -152,9 +156,11 @@ internal sealed partial class SceneView3D : IDisposable
                 }
             }
 
-            if (staticActive.Length != staticViews.Count)
+            if (!SameViews(previousStatic, staticViews))
+            {
                 staticActive = new bool[staticViews.Count];
-            rebuild = true;
+                rebuild = true;
+            }
         }
 
         // A layout switched on or off changes which static views are live: cheap to check, costly to miss.
@@ -187,6 +193,19 @@ internal sealed partial class SceneView3D : IDisposable
     }
 
     private static Vector3 SunOf(SceneEnvironment env) => SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f));
+
+    private static bool SameViews(List<MeshView> a, List<MeshView> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i], b[i]))
+                return false;
+        }
+
+        return true;
+    }
 
     private Camera? MainCamera()
     {
