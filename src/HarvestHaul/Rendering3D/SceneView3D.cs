@@ -188,6 +188,8 @@ internal sealed partial class SceneView3D : IDisposable
                 activeStatic.Add(staticViews[i]);
         }
 
+        // Props before the ground they stand on: the depth test then spares the ground's hidden pixels.
+        activeStatic.Sort(static (a, b) => a.Mesh!.TriangleCount.CompareTo(b.Mesh!.TriangleCount));
         batches.Rebuild(activeStatic, sun);
         BatchBuilds++;
     }

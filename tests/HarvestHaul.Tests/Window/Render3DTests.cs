@@ -59,6 +59,26 @@ public sealed class Render3DTests(ITestOutputHelper output)
         // Faces turned inside out or an unlit shader show as black.
         Assert.True(dark < samples / 50, $"{dark} of {samples} samples are black");
 
+        // Known ground under the camera: the dirt road ahead of the bumper, snow beside it (a flake may cover one sample).
+        int dirt = 0;
+        for (int x = 560; x <= 720; x += 40)
+        {
+            var road = Raylib.GetImageColor(image, x, 760);
+            if (road.R > road.G && road.G > road.B && road.R is > 70 and < 200)
+                dirt++;
+        }
+
+        Assert.True(dirt >= 4, $"only {dirt} of 5 samples of the road are dirt");
+        int white = 0;
+        foreach (var (x, y) in new[] { (60, 720), (1220, 700), (150, 560) })
+        {
+            var snow = Raylib.GetImageColor(image, x, y);
+            if (snow.R > 170 && snow.G > 170 && snow.B > 180)
+                white++;
+        }
+
+        Assert.True(white >= 2, $"only {white} of 3 samples of the fields are snow");
+
         // The minimap: a pale frame round a picture of the ground, with the orange marker at its centre.
         float s = 1f; // 1280x800 is the reference size
         var frame = Raylib.GetImageColor(image, (int)((16 + 100) * s), (int)(112 * s) - 2);
