@@ -159,6 +159,8 @@ internal sealed partial class SceneView3D
         Shaders3D.Set(lit, shaders.Glow, 0f);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
+        // The sky's quads are still batched: they reach the screen as the 3D view begins, and need no blending.
+        Rlgl.DisableColorBlend();
         Raylib.BeginMode3D(view.Ray);
         if (shadows is not null)
         {
