@@ -41,6 +41,7 @@ internal sealed partial class SceneView3D : IDisposable
     private ShadowMap? shadowMap;
     private SnowField? snow;
     private RenderTexture2D inset;
+    private RenderTexture2D scaled;
 
     public SceneView3D(Action<string> log)
     {
@@ -86,8 +87,30 @@ internal sealed partial class SceneView3D : IDisposable
         if (shadows)
             shadows = ShadowPass(env, view, preset, alpha);
 
-        DrawSky(env, main, view, width, height);
-        MainPass(engine, env, view, shadows ? preset : null, alpha);
+        if (preset.ResolutionScale < 0.999f)
+        {
+            // Fewer pixels on the fastest preset: the view is drawn small and stretched over the window.
+            int w = Math.Max(16, (int)(width * preset.ResolutionScale)), h = Math.Max(16, (int)(height * preset.ResolutionScale));
+            if (scaled.Id == 0 || scaled.Texture.Width != w || scaled.Texture.Height != h)
+            {
+                if (scaled.Id != 0)
+                    Raylib.UnloadRenderTexture(scaled);
+                scaled = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+            }
+
+            Raylib.BeginTextureMode(scaled);
+            DrawSky(env, main, view, w, h);
+            MainPass(engine, env, view, shadows ? preset : null, alpha);
+            Raylib.EndTextureMode();
+            Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
+        }
+        else
+        {
+            DrawSky(env, main, view, width, height);
+            MainPass(engine, env, view, shadows ? preset : null, alpha);
+        }
+
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -108,6 +131,8 @@ internal sealed partial class SceneView3D : IDisposable
         snow?.Dispose();
         if (inset.Id != 0)
             Raylib.UnloadRenderTexture(inset);
+        if (scaled.Id != 0)
+            Raylib.UnloadRenderTexture(scaled);
         shaders.Dispose();
     }
 

@@ -103,12 +103,19 @@ public sealed class Render3DTests(ITestOutputHelper output)
     [WindowFact]
     public void A_frame_of_the_busy_farm_allocates_nothing_once_warm()
     {
+        foreach (int preset in new[] { QualityPresets.Driving, 0, 3 })
+            MeasureFrames(preset);
+    }
+
+    private void MeasureFrames(int preset)
+    {
         using var engine = TestFarm.NewEngine(TestFarm.Build);
+        engine.App.SetQualityLevel(preset);
         var timings = new FrameTimings(360, 120, engine);
         var renders = new RenderTimes(timings, 360);
         int exit = WindowHost.Run(engine, Options, timings, renders, null);
         Assert.Equal(0, exit);
-        var report = timings.Report("render3d", 0, headless: false);
+        var report = timings.Report($"render3d preset {preset}", 0, headless: false);
         // Figures for the record; speed goals belong to the benchmarks.
         output.WriteLine(report.ToText());
         output.WriteLine(renders.Summary(120));
