@@ -21,4 +21,7 @@ public sealed class Camera : Behaviour
     public float OrthographicSize;
 
     public Rgba? ClearColor;
+
+    /// <summary>For an inset: the object marked at its centre, with an arrow along its heading (null: a plain dot).</summary>
+    public SceneObject? InsetMarker;
 }

@@ -1,12 +1,14 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Rendering3D;
 using Raylib_cs;
 
 namespace HarvestHaul.Rendering;
 
 /// <summary>
-/// Draws a frame after the engine's update: the scene's painted backdrop, the retained interface,
+/// Draws a frame after the engine's update: the 3D view when the scene has an active main camera, else
+/// the scene's painted backdrop; then the retained interface,
 /// the immediate-mode interface, then the house adverts over everything. It reads the game's state
 /// and never changes it. Create it once the window is open; dispose it before the window closes.
 /// </summary>
@@ -19,6 +21,7 @@ internal sealed class Renderer : IDisposable
     private readonly UiPainter ui;
     private readonly GuiPainter gui;
     private readonly AdPainter ads;
+    private readonly SceneView3D view3D;
     private Scene? lastScene;
 
     public Renderer(Engine engine)
@@ -29,11 +32,15 @@ internal sealed class Renderer : IDisposable
         ui = new UiPainter(sprites, fonts, texts);
         gui = new GuiPainter(sprites, ui);
         ads = new AdPainter(sprites, ui);
+        view3D = new SceneView3D(engine.Log.Write);
         // 2D screens draw at full resolution; the 3D pass will use the preset's scale.
         ResolutionScale = engine.App.Quality.ResolutionScale;
     }
 
     public float ResolutionScale { get; }
+
+    /// <summary>The 3D pass, for tests and benchmarks that read its figures.</summary>
+    public SceneView3D View3D => view3D;
 
     /// <summary>The font file in use, or null for Raylib's own.</summary>
     public string? FontFile => fonts.FilePath;
@@ -55,7 +62,11 @@ internal sealed class Renderer : IDisposable
         Raylib.ClearBackground(Palette.Ink);
         if (scene is not null)
         {
-            if (scene.FindComponent<Backdrop>() is { IsActive: true } picture)
+            if (view3D.Draw(engine, scene))
+            {
+                // The 3D view fills the window; the interface goes over it.
+            }
+            else if (scene.FindComponent<Backdrop>() is { IsActive: true } picture)
                 backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, screen.Width, screen.Height));
             ui.Draw(scene, screen);
         }
@@ -66,6 +77,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        view3D.Dispose();
         backdrop.Dispose();
         ads.Dispose();
         texts.Dispose();

@@ -1,0 +1,420 @@
+using System.Numerics;
+using HarvestHaul.Platform;
+using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Rendering;
+using Raylib_cs;
+using Camera = HarvestHaul.Platform.Rendering.Camera;
+
+namespace HarvestHaul.Rendering3D;
+
+internal sealed partial class SceneView3D
+{
+    // Raylib's own light scale would wash white snow out completely; these keep a sunny face just under full white.
+    private const float SunStrength = 0.6f;
+    private const float AmbientStrength = 0.95f;
+    private const float LightDistance = 160f;
+
+    private static ViewInfo ViewOf(Camera camera, float alpha, float aspect, float drawDistance)
+    {
+        var m = DrawMatrix(camera.Object, alpha);
+        var eye = m.Translation;
+        var forward = SafeNormalize(Vector3.TransformNormal(Vector3.UnitZ, m), Vector3.UnitZ);
+        var up = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, m), Vector3.UnitY);
+        float near = MathF.Max(0.05f, camera.Near);
+        float far = MathF.Max(near + 1f, MathF.Min(camera.Far, drawDistance));
+        bool ortho = camera.OrthographicSize > 0f;
+        var look = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var projection = ortho
+            ? Matrix4x4.CreateOrthographic(2f * camera.OrthographicSize * aspect, 2f * camera.OrthographicSize, near, far)
+            : Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(camera.FieldOfViewDegrees, 5f, 170f) * MathF.PI / 180f, aspect, near, far);
+        var viewProjection = look * projection;
+        return new ViewInfo
+        {
+            Eye = eye,
+            Forward = forward,
+            Up = up,
+            Right = SafeNormalize(Vector3.Cross(forward, up), Vector3.UnitX),
+            Near = near,
+            Far = far,
+            ViewProjection = viewProjection,
+            Frustum = Frustum.From(viewProjection),
+            Ray = new Camera3D(eye, eye + forward, up, ortho ? 2f * camera.OrthographicSize : camera.FieldOfViewDegrees,
+                ortho ? CameraProjection.Orthographic : CameraProjection.Perspective),
+        };
+    }
+
+    /// <summary>Draws the casters round the view's near ground into the sun's depth map; false when there is no map to use.</summary>
+    private bool ShadowPass(SceneEnvironment env, in ViewInfo view, QualityPreset preset, float alpha)
+    {
+        int size = preset.ShadowMapSize;
+        if (shadowMap is null || shadowMap.Size != size)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(size);
+        }
+
+        if (!shadowMap.Ready)
+            return false;
+
+        float half = preset.Shadows == ShadowQuality.High ? 44f : 30f;
+        var sun = SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f));
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
+        var focus = view.Eye + flat * (half * 0.55f) - new Vector3(0f, 4f, 0f);
+
+        // Axes of raylib's look-at for the light: the focus snaps to whole texels along them, so shadows do not crawl as the truck moves.
+        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var vz = -sun;
+        var vx = Vector3.Normalize(Vector3.Cross(up, vz));
+        var vy = Vector3.Cross(vz, vx);
+        float texel = 2f * half / size;
+        float a = Vector3.Dot(focus, vx), b = Vector3.Dot(focus, vy);
+        focus += vx * (MathF.Round(a / texel) * texel - a) + vy * (MathF.Round(b / texel) * texel - b);
+        var light = new Camera3D(focus - sun * LightDistance, focus, up, 2f * half, CameraProjection.Orthographic);
+
+        Raylib.BeginTextureMode(shadowMap.Target);
+        Raylib.ClearBackground(Color.White);
+        Rlgl.SetClipPlanes(1.0, LightDistance * 2.0);
+        Raylib.BeginMode3D(light);
+        var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        // Back faces into the map: lit faces then never shadow themselves, and open ground casts nothing.
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableColorBlend();
+        var material = shaders.DepthMaterial;
+        var chunks = batches.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Casters is { } casters && InLightBox(casters.Center, casters.Radius, focus, vx, vy, half))
+                Draw(casters, material, Matrix4x4.Identity);
+        }
+
+        for (int i = 0; i < dynamicViews.Count; i++)
+        {
+            var v = dynamicViews[i];
+            if (!v.CastsShadow || v.Mesh is null || !v.IsActive || Gpu(v.Mesh) is not { Translucent: false } gpu)
+                continue;
+            var world = DrawMatrix(v.Object, alpha);
+            if (InLightBox(Vector3.Transform(gpu.Center, world), gpu.Radius * MaxScale(world), focus, vx, vy, half))
+                Draw(gpu, material, world);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+
+        var lit = shaders.Lit;
+        Raylib.SetShaderValueMatrix(lit, shaders.LightVP, lightVP);
+        Shaders3D.Set(lit, shaders.ShadowTexel, 1f / size);
+        Shaders3D.Set(lit, shaders.ShadowOffset, texel * 1.5f);
+        return true;
+    }
+
+    private static void DrawSky(SceneEnvironment env, Camera main, in ViewInfo view, int width, int height)
+    {
+        if (main.ClearColor is { } clear)
+        {
+            Raylib.ClearBackground(ToColor(clear));
+            return;
+        }
+
+        Raylib.ClearBackground(ToColor(env.FogColor));
+        // Where the horizon crosses the screen: a far point straight ahead at eye height.
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        float horizon;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizon = view.Forward.Y < 0f ? -1f : height + 1f;
+        }
+        else
+        {
+            var far = view.Eye + Vector3.Normalize(flat) * view.Far;
+            var clip = Vector4.Transform(new Vector4(far, 1f), view.ViewProjection);
+            horizon = clip.W > 1e-5f ? (1f - clip.Y / clip.W) * 0.5f * height : -1f;
+        }
+
+        int h = (int)MathF.Min(horizon, height);
+        if (h > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, h, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
+        // A short band under the horizon line takes the sky's last colour into the fog's.
+        int band = Math.Max(8, height / 40);
+        if (h > -band && h < height)
+            Raylib.DrawRectangleGradientV(0, h, width, band, ToColor(env.SkyHorizon), ToColor(env.FogColor));
+    }
+
+    private void MainPass(Engine engine, SceneEnvironment env, in ViewInfo view, QualityPreset? shadows, float alpha)
+    {
+        var lit = shaders.Lit;
+        float fogEnd = MathF.Min(env.FogEnd, view.Far * 0.98f);
+        float fogStart = MathF.Min(env.FogStart, fogEnd * 0.8f);
+        Shaders3D.Set(lit, shaders.ViewPos, view.Eye);
+        Shaders3D.Set(lit, shaders.SunDir, SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f)));
+        Shaders3D.Set(lit, shaders.SunColor, ToVector(env.SunColor) * SunStrength);
+        Shaders3D.Set(lit, shaders.Ambient, ToVector(env.Ambient) * AmbientStrength);
+        Shaders3D.Set(lit, shaders.FogRange, new Vector2(fogStart, fogEnd));
+        Shaders3D.Set(lit, shaders.FogColor, ToVector(env.FogColor));
+        Shaders3D.Set(lit, shaders.ShadowTaps, shadows is null ? 0 : shadows.Shadows == ShadowQuality.High ? 4 : 1);
+        Shaders3D.Set(lit, shaders.Glow, 0f);
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        // The sky's quads are still batched: they reach the screen as the 3D view begins, and need no blending.
+        Rlgl.DisableColorBlend();
+        Raylib.BeginMode3D(view.Ray);
+        if (shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(Shaders3D.ShadowSlot);
+            Rlgl.EnableTexture(shadowMap!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        float pulse = 0.3f + 0.22f * MathF.Sin((float)(engine.Time.RealTime % 3600.0) * 3.2f);
+        DrawScenery(view, alpha, pulse);
+        if (env.Weather == Weather.Snow)
+        {
+            snow ??= new SnowField();
+            snow.Draw(shaders, view.Eye, view.Right, view.Up, (float)(engine.Time.RealTime % 3600.0));
+            DrawCalls++;
+        }
+
+        if (shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(Shaders3D.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Opaque objects and batches near to far without blending (hidden pixels are never shaded), then everything see-through over them.</summary>
+    private void DrawScenery(in ViewInfo view, float alpha, float pulse)
+    {
+        var material = shaders.LitMaterial;
+        var chunks = batches.Chunks;
+        Rlgl.DisableColorBlend();
+        translucentCount = 0;
+        for (int i = 0; i < dynamicViews.Count; i++)
+        {
+            var v = dynamicViews[i];
+            if (v.Mesh is null || !v.IsActive || Gpu(v.Mesh) is not { } gpu)
+                continue;
+            var world = DrawMatrix(v.Object, alpha);
+            var centre = Vector3.Transform(gpu.Center, world);
+            float radius = gpu.Radius * MaxScale(world);
+            if (!view.Frustum.Sees(centre, radius) || Vector3.Distance(centre, view.Eye) - radius > view.Far)
+                continue;
+            if (gpu.Translucent)
+            {
+                Queue(gpu, world, v.Glows);
+                continue;
+            }
+
+            if (v.Glows)
+                Shaders3D.Set(shaders.Lit, shaders.Glow, pulse);
+            Draw(gpu, material, world);
+            if (v.Glows)
+                Shaders3D.Set(shaders.Lit, shaders.Glow, 0f);
+        }
+
+        int visible = SortChunks(view, chunks);
+        for (int i = 0; i < visible; i++)
+        {
+            if (chunks[chunkOrder[i]].Opaque is { } opaque)
+                Draw(opaque, material, Matrix4x4.Identity);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        for (int i = visible - 1; i >= 0; i--)
+        {
+            if (chunks[chunkOrder[i]].Translucent is { } glass)
+                Draw(glass, material, Matrix4x4.Identity);
+        }
+
+        for (int i = 0; i < translucentCount; i++)
+        {
+            ref var item = ref translucent[i];
+            if (item.Glows)
+                Shaders3D.Set(shaders.Lit, shaders.Glow, pulse);
+            Draw(item.Mesh, material, item.World);
+            if (item.Glows)
+                Shaders3D.Set(shaders.Lit, shaders.Glow, 0f);
+            item.Mesh = null!;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Puts the visible chunks' indices into <see cref="chunkOrder"/>, nearest first; returns how many.</summary>
+    private int SortChunks(in ViewInfo view, IReadOnlyList<StaticChunk> chunks)
+    {
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count];
+            chunkDistance = new float[chunks.Count];
+        }
+
+        int n = 0;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (!Visible(view, chunk.Min, chunk.Max))
+                continue;
+            float d = Vector3.Distance(Vector3.Clamp(view.Eye, chunk.Min, chunk.Max), view.Eye);
+            int j = n++;
+            // Insertion sort: a few dozen chunks, already nearly in order from the last frame.
+            while (j > 0 && chunkDistance[j - 1] > d)
+            {
+                chunkDistance[j] = chunkDistance[j - 1];
+                chunkOrder[j] = chunkOrder[j - 1];
+                j--;
+            }
+
+            chunkDistance[j] = d;
+            chunkOrder[j] = i;
+        }
+
+        return n;
+    }
+
+    /// <summary>The minimap: the inset camera's view without shadows or fog into a small picture, framed at its place on the screen.</summary>
+    private void DrawInset(Engine engine, SceneEnvironment env, Camera camera, float alpha)
+    {
+        bool fresh = inset.Id == 0;
+        if (fresh)
+            inset = Raylib.LoadRenderTexture(InsetResolution, InsetResolution);
+        var view = ViewOf(camera, alpha, 1f, camera.Far);
+        // The map changes slowly: drawing it every other frame halves its cost, unseen at 30 updates a second.
+        if (fresh || (engine.Time.Frame & 1) == 0)
+            RenderInset(env, camera, view, alpha);
+        DrawInsetFrame(engine, camera, view, alpha);
+    }
+
+    private void RenderInset(SceneEnvironment env, Camera camera, in ViewInfo view, float alpha)
+    {
+        var lit = shaders.Lit;
+        Shaders3D.Set(lit, shaders.ViewPos, view.Eye);
+        Shaders3D.Set(lit, shaders.ShadowTaps, 0);
+        Shaders3D.Set(lit, shaders.FogRange, new Vector2(1e6f, 2e6f));
+
+        Raylib.BeginTextureMode(inset);
+        Raylib.ClearBackground(ToColor(camera.ClearColor ?? env.FogColor));
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Ray);
+        DrawScenery(view, alpha, 0.4f);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawInsetFrame(Engine engine, Camera camera, in ViewInfo view, float alpha)
+    {
+        float scale = engine.Screen.UiScale;
+        float side = camera.InsetSize * scale;
+        var rect = new Rectangle(camera.InsetOffset.X * scale, camera.InsetOffset.Y * scale, side, side);
+        const float roundness = 0.16f;
+        float frame = MathF.Max(2f, 4f * scale);
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X + frame, rect.Y + frame * 1.5f, side, side), roundness, 8, new Color(0, 0, 0, 80));
+        Raylib.BeginShaderMode(shaders.Inset);
+        Shaders3D.Set(shaders.Inset, shaders.InsetRadius, roundness * 0.5f);
+        // Render textures are stored bottom-up.
+        Raylib.DrawTexturePro(inset.Texture, new Rectangle(0f, 0f, InsetResolution, -InsetResolution), rect, Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, frame, new Color(250, 250, 245, 235));
+        DrawMarker(camera, view, rect, scale, alpha);
+    }
+
+    private static void DrawMarker(Camera camera, in ViewInfo view, Rectangle rect, float scale, float alpha)
+    {
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        float s = 9f * scale;
+        var orange = new Color(255, 150, 30, 255);
+        if (camera.InsetMarker is not { } target)
+        {
+            Raylib.DrawCircleV(centre, s * 0.8f, Color.White);
+            Raylib.DrawCircleV(centre, s * 0.55f, orange);
+            return;
+        }
+
+        var heading = Vector3.TransformNormal(Vector3.UnitZ, DrawMatrix(target, alpha));
+        var dir = new Vector2(Vector3.Dot(heading, view.Right), -Vector3.Dot(heading, view.Up));
+        dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0f, -1f);
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = centre + dir * s * 1.3f;
+        var notch = centre - dir * s * 0.35f;
+        var left = centre - dir * s * 0.9f + side * s * 0.95f;
+        var right = centre - dir * s * 0.9f - side * s * 0.95f;
+        float o = 2f * scale;
+        Triangle(tip + dir * o * 1.6f, left + (side - dir) * o, notch - dir * o, Color.White);
+        Triangle(tip + dir * o * 1.6f, notch - dir * o, right + (-side - dir) * o, Color.White);
+        Triangle(tip, left, notch, orange);
+        Triangle(tip, notch, right, orange);
+    }
+
+    /// <summary>Raylib fills only counter-clockwise triangles on screen: put the corners in that order.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f)
+            Raylib.DrawTriangle(a, c, b, color);
+        else
+            Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private void Queue(GpuMesh gpu, Matrix4x4 world, bool glows)
+    {
+        // Grows once to the scene's need, then stays.
+        if (translucentCount == translucent.Length)
+            Array.Resize(ref translucent, translucent.Length * 2);
+        translucent[translucentCount++] = new DrawItem { Mesh = gpu, World = world, Glows = glows };
+    }
+
+    private void Draw(GpuMesh mesh, Material material, Matrix4x4 world)
+    {
+        // Raylib's matrices are the transpose of System.Numerics'.
+        Raylib.DrawMesh(mesh.Handle, material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+        VerticesDrawn += mesh.VertexCount;
+    }
+
+    private static bool Visible(in ViewInfo view, Vector3 min, Vector3 max)
+    {
+        if (Vector3.Distance(Vector3.Clamp(view.Eye, min, max), view.Eye) > view.Far)
+            return false;
+        return view.Frustum.Sees(min, max);
+    }
+
+    private static bool InLightBox(Vector3 centre, float radius, Vector3 focus, Vector3 vx, Vector3 vy, float half)
+    {
+        var d = centre - focus;
+        return MathF.Abs(Vector3.Dot(d, vx)) <= half + radius && MathF.Abs(Vector3.Dot(d, vy)) <= half + radius;
+    }
+
+    private static float MaxScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        float l = v.Length();
+        return l > 1e-6f ? v / l : fallback;
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private struct ViewInfo
+    {
+        public Vector3 Eye;
+        public Vector3 Forward;
+        public Vector3 Up;
+        public Vector3 Right;
+        public float Near;
+        public float Far;
+        public Matrix4x4 ViewProjection;
+        public Frustum Frustum;
+        public Camera3D Ray;
+    }
+}

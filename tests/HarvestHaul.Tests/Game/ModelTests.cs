@@ -1,0 +1,94 @@
+using System.Numerics;
+using HarvestHaul.Game.Content.Models;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Rendering;
+
+namespace HarvestHaul.Tests.Game;
+
+/// <summary>The models fill the volumes the scenes collide them with, face outwards and stay low-poly.</summary>
+public sealed class ModelTests
+{
+    public static TheoryData<string, Func<Mesh>, Vector3, Vector3, int> Catalogue => new()
+    {
+        // name, model, expected min, expected max, triangle cap
+        { "truck", () => Models.TruckBody(new Rgba(200, 40, 40)), new(-1.2f, 0.5f, -3.2f), new(1.2f, 2.6f, 3.2f), 1000 },
+        { "wheel", () => Models.Wheel(0.5f, 0.4f), new(-0.2f, -0.5f, -0.5f), new(0.2f, 0.5f, 0.5f), 400 },
+        { "bale", Models.StrawBale, new(-0.5f, -0.3f, -0.3f), new(0.5f, 0.3f, 0.3f), 300 },
+        { "barrel", Models.Barrel, new(-0.3f, -0.45f, -0.3f), new(0.3f, 0.45f, 0.3f), 400 },
+        { "crate", Models.Crate, new(-0.35f, -0.35f, -0.35f), new(0.35f, 0.35f, 0.35f), 400 },
+        { "pine", () => Models.Pine(9f, snowy: true), new(-3f, 0f, -3f), new(3f, 9f, 3f), 99 },
+        { "green pine", () => Models.Pine(6f, snowy: false), new(-2f, 0f, -2f), new(2f, 6f, 2f), 99 },
+        { "palm", () => Models.Palm(8f), new(-2f, 0f, -2f), new(2f, 8f, 2f), 99 },
+        { "bush", Models.Bush, new(-0.8f, 0f, -0.8f), new(0.8f, 1.2f, 0.8f), 99 },
+        { "barn", Models.Barn, new(-5f, 0f, -7f), new(5f, 8f, 7f), 1500 },
+        { "silo", Models.Silo, new(-2.2f, 0f, -2.2f), new(2.2f, 12f, 2.2f), 1000 },
+        { "house", Models.House, new(-4f, 0f, -3.5f), new(4f, 6f, 3.5f), 1000 },
+        { "fence", () => Models.Fence(6f), new(-3f, 0f, -0.1f), new(3f, 1.1f, 0.1f), 300 },
+        { "rock", () => Models.Rock(2f), new(-1f, 0f, -1f), new(1f, 1.4f, 1f), 99 },
+        { "cone", Models.Cone, new(-0.25f, 0f, -0.25f), new(0.25f, 0.8f, 0.25f), 99 },
+        { "logs", Models.LogPile, new(-1.5f, 0f, -0.75f), new(1.5f, 1.2f, 0.75f), 400 },
+        { "plank", () => Models.Plank(3f, 4f), new(-1.5f, 0f, -2f), new(1.5f, 0.3f, 2f), 300 },
+        { "goal pad", () => Models.GoalPad(6f, 8f), new(-3f, 0f, -4f), new(3f, 0.05f, 4f), 400 },
+        { "goal arrow", Models.GoalArrow, new(-0.75f, 0f, -0.2f), new(0.75f, 2f, 0.2f), 99 },
+        { "water", () => Models.Water(20f, 12f), new(-10f, 0.05f, -6f), new(10f, 0.05f, 6f), 1500 },
+        { "car", () => Models.Car(new Rgba(40, 110, 200)), new(-0.9f, 0f, -2f), new(0.9f, 1.5f, 2f), 800 },
+        { "bird", Models.Bird, new(-0.3f, -0.05f, -0.2f), new(0.3f, 0.05f, 0.2f), 99 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Catalogue))]
+    public void Model_fills_its_stated_size_and_stays_within_its_triangle_budget(string name, Func<Mesh> make, Vector3 min, Vector3 max, int cap)
+    {
+        var mesh = make();
+        Assert.InRange(mesh.TriangleCount, 4, cap);
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var p in mesh.Positions)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        // Small trim (mirrors, hubs, eaves) may stand a little proud of the collider; nothing may fall short of it by much.
+        var size = max - min;
+        float slack = MathF.Max(0.03f, 0.06f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float l = lo[axis], h = hi[axis], el = min[axis], eh = max[axis];
+            Assert.True(l >= el - slack && h <= eh + slack, $"{name}: axis {axis} spans {l:0.00}..{h:0.00}, beyond {el:0.00}..{eh:0.00}");
+            float fill = eh - el <= 0f ? 1f : (h - l) / (eh - el);
+            Assert.True(eh - el <= 0.06f || fill >= 0.85f, $"{name}: axis {axis} fills only {fill:P0} of its size");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Catalogue))]
+    public void Model_faces_point_outwards(string name, Func<Mesh> make, Vector3 min, Vector3 max, int cap)
+    {
+        _ = (min, max, cap);
+        var mesh = make();
+        var p = mesh.Positions;
+        var centre = Vector3.Zero;
+        foreach (var v in p)
+            centre += v;
+        centre /= p.Length;
+        // Signed volume of a closed surface is positive when its faces wind outwards; sheets seen from both sides add nothing.
+        double volume = 0;
+        for (int i = 0; i < p.Length; i += 3)
+            volume += Vector3.Dot(p[i] - centre, Vector3.Cross(p[i + 1] - centre, p[i + 2] - centre)) / 6.0;
+        Assert.True(volume > 0, $"{name}: faces wind inwards (signed volume {volume:0.000})");
+        for (int i = 0; i < p.Length; i += 3)
+        {
+            var n = Vector3.Cross(p[i + 1] - p[i], p[i + 2] - p[i]);
+            Assert.True(Vector3.Dot(Vector3.Normalize(n), mesh.Normals[i]) > 0.99f, $"{name}: triangle {i / 3}'s normal disagrees with its winding");
+        }
+    }
+
+    [Fact]
+    public void The_same_model_is_built_once_and_shared()
+    {
+        Assert.Same(Models.Crate(), Models.Crate());
+        Assert.Same(Models.Pine(7f, true), Models.Pine(7f, true));
+        Assert.NotSame(Models.Pine(7f, true), Models.Pine(7f, false));
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using HarvestHaul.Game.Content.Models;
+using HarvestHaul.Hosting;
+using HarvestHaul.Platform;
+using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Rendering;
+using HarvestHaul.Platform.Scenes;
+using Raylib_cs;
+using Xunit.Abstractions;
+using Camera = HarvestHaul.Platform.Rendering.Camera;
+using Mesh = HarvestHaul.Platform.Rendering.Mesh;
+
+namespace HarvestHaul.Tests.Window;
+
+/// <summary>Only one window at a time in this process.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessWindowCollection
+{
+    public const string Name = "InProcessWindow";
+}
+
+/// <summary>The 3D pass in a real window, over a small farm built in the test.</summary>
+[Collection(InProcessWindowCollection.Name)]
+public sealed class Render3DTests(ITestOutputHelper output)
+{
+    private static readonly Rgba SkyTop = new(96, 150, 222);
+    private static readonly Rgba Magenta = new(255, 0, 255);
+    private static readonly Rgba Cyan = new(0, 255, 255);
+    private static readonly Rgba Yellow = new(255, 255, 0);
+
+    [WindowFact]
+    public void A_driving_view_shows_sky_above_and_a_varied_lit_farm_below_with_the_minimap_framed_at_its_inset()
+    {
+        using var shot = Screenshot(TestFarm.Build, frames: 20);
+        var image = shot.Image;
+        Assert.Equal(1280, image.Width);
+
+        // The top rows are sky: blue, bright, near the sky's top colour.
+        var top = Raylib.GetImageColor(image, 900, 6);
+        Assert.True(top.B > top.R + 40 && Math.Abs(top.B - SkyTop.B) < 40, $"top of the picture is {top}, not sky");
+
+        var colours = new HashSet<int>();
+        int dark = 0, samples = 0;
+        for (int y = 420; y < 800; y += 8)
+        {
+            for (int x = 300; x < 1280; x += 8)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+                if (c.R + c.G + c.B < 24)
+                    dark++;
+                samples++;
+            }
+        }
+
+        Assert.True(colours.Count > 60, $"only {colours.Count} colours in the lower half: the farm is not drawn");
+        // Faces turned inside out or an unlit shader show as black.
+        Assert.True(dark < samples / 50, $"{dark} of {samples} samples are black");
+
+        // Known ground under the camera: the dirt road ahead of the bumper, snow beside it (a flake may cover one sample).
+        int dirt = 0;
+        for (int x = 560; x <= 720; x += 40)
+        {
+            var road = Raylib.GetImageColor(image, x, 760);
+            if (road.R > road.G && road.G > road.B && road.R is > 70 and < 200)
+                dirt++;
+        }
+
+        Assert.True(dirt >= 4, $"only {dirt} of 5 samples of the road are dirt");
+        int white = 0;
+        foreach (var (x, y) in new[] { (60, 720), (1220, 700), (150, 560) })
+        {
+            var snow = Raylib.GetImageColor(image, x, y);
+            if (snow.R > 170 && snow.G > 170 && snow.B > 180)
+                white++;
+        }
+
+        Assert.True(white >= 2, $"only {white} of 3 samples of the fields are snow");
+
+        // The minimap: a pale frame round a picture of the ground, with the orange marker at its centre.
+        float s = 1f; // 1280x800 is the reference size
+        var frame = Raylib.GetImageColor(image, (int)((16 + 100) * s), (int)(112 * s) - 2);
+        Assert.True(frame.R > 220 && frame.G > 220 && frame.B > 210, $"no frame above the minimap: {frame}");
+        var marker = Raylib.GetImageColor(image, 16 + 100, 112 + 100);
+        Assert.True(marker.R > 200 && marker.G is > 110 and < 200 && marker.B < 90, $"no marker at the minimap's centre: {marker}");
+    }
+
+    [WindowFact]
+    public void Static_and_moving_objects_under_inactive_roots_are_not_drawn_and_a_layout_switched_on_at_start_is()
+    {
+        using var shot = Screenshot(TestFarm.BuildLayouts, frames: 10);
+        // Layout A is built active and switched off at start, B is built inactive and switched on, C stays off.
+        var b = Region(shot.Image, new Rectangle(610, 160, 60, 60));
+        var a = Region(shot.Image, new Rectangle(431, 160, 60, 60));
+        var c = Region(shot.Image, new Rectangle(789, 160, 60, 60));
+        Assert.True(Share(b, Yellow) > 0.5, $"layout B's yellow block is missing ({Share(b, Yellow):P0} of its region)");
+        Assert.True(Share(a, Magenta) < 0.01, $"layout A was switched off but its magenta block shows ({Share(a, Magenta):P0})");
+        Assert.True(Share(c, Cyan) < 0.01, $"layout C is inactive but its cyan block shows ({Share(c, Cyan):P0})");
+    }
+
+    [WindowFact]
+    public void A_frame_of_the_busy_farm_allocates_nothing_once_warm()
+    {
+        foreach (int preset in new[] { QualityPresets.Driving, 0, 3 })
+            MeasureFrames(preset);
+    }
+
+    private void MeasureFrames(int preset)
+    {
+        using var engine = TestFarm.NewEngine(TestFarm.Build);
+        engine.App.SetQualityLevel(preset);
+        var timings = new FrameTimings(360, 120, engine);
+        var renders = new RenderTimes(timings, 360);
+        int exit = WindowHost.Run(engine, Options, timings, renders, null);
+        Assert.Equal(0, exit);
+        var report = timings.Report($"render3d preset {preset}", 0, headless: false);
+        // Figures for the record; speed goals belong to the benchmarks.
+        output.WriteLine(report.ToText());
+        output.WriteLine(renders.Summary(120));
+        Assert.Equal(0, report.AllocatedBytesPerFrame);
+    }
+
+    /// <summary>Keeps every frame's render time too, for the fastest and slowest tenths (the machine is shared).</summary>
+    private sealed class RenderTimes(IFrameObserver inner, int frames) : IFrameObserver
+    {
+        private readonly double[] ms = new double[frames];
+        private int count;
+
+        public void Frame(double simMs, double renderMs, int stepsThisFrame)
+        {
+            if (count < ms.Length)
+                ms[count++] = renderMs;
+            inner.Frame(simMs, renderMs, stepsThisFrame);
+        }
+
+        public string Summary(int warmUp)
+        {
+            var sorted = ms.AsSpan(warmUp, Math.Max(0, count - warmUp)).ToArray();
+            Array.Sort(sorted);
+            if (sorted.Length == 0)
+                return "no frames";
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"render ms p10 {sorted[sorted.Length / 10]:0.00}  median {sorted[sorted.Length / 2]:0.00}  p90 {sorted[sorted.Length * 9 / 10]:0.00}");
+        }
+    }
+
+    private static WindowOptions Options => new(1280, 800, false, false, "render 3d test", false, Multisample: false);
+
+    private static Shot Screenshot(Action<Scene> build, int frames)
+    {
+        var dir = new TempDir();
+        string path = Path.Combine(dir.Path, "view.png");
+        using var engine = TestFarm.NewEngine(build);
+        var errors = new StringWriter();
+        int exit = WindowHost.Run(engine, Options, new ScreenshotControl(engine, path, frames, errors));
+        Assert.True(exit == 0, $"exit {exit}: {errors}");
+        if (Environment.GetEnvironmentVariable("HARVEST_HAUL_KEEP_SHOTS") is { Length: > 0 } keep)
+            File.Copy(path, Path.Combine(keep, $"{build.Method.Name}.png"), overwrite: true);
+        return new Shot(dir, Raylib.LoadImage(path));
+    }
+
+    private static Color[] Region(Image image, Rectangle r)
+    {
+        var pixels = new List<Color>();
+        for (int y = (int)r.Y; y < r.Y + r.Height; y += 2)
+        {
+            for (int x = (int)r.X; x < r.X + r.Width; x += 2)
+                pixels.Add(Raylib.GetImageColor(image, x, y));
+        }
+
+        return [.. pixels];
+    }
+
+    /// <summary>Share of pixels whose hue is the given pure colour's (lit or shaded, fogged a little).</summary>
+    private static double Share(Color[] pixels, Rgba pure)
+    {
+        int hits = 0;
+        foreach (var p in pixels)
+        {
+            float max = Math.Max(p.R, Math.Max(p.G, p.B));
+            if (max < 60)
+                continue;
+            float r = p.R / max, g = p.G / max, b = p.B / max;
+            if (Math.Abs(r - pure.R / 255f) < 0.3f && Math.Abs(g - pure.G / 255f) < 0.3f && Math.Abs(b - pure.B / 255f) < 0.3f)
+                hits++;
+        }
+
+        return hits / (double)pixels.Length;
+    }
+
+    private sealed class Shot(TempDir dir, Image image) : IDisposable
+    {
+        public Image Image { get; } = image;
+
+        public void Dispose()
+        {
+            Raylib.UnloadImage(Image);
+            dir.Dispose();
+        }
+    }
+}
+
+/// <summary>A small snowy farm: terrain with a road, scenery, a truck with its load, traffic, birds, a goal, a minimap.</summary>
+internal static class TestFarm
+{
+    public const int Grid = 128;
+    public const float Cell = 4f;
+
+    public static Engine NewEngine(Action<Scene> build)
+    {
+        var engine = new Engine(new EngineOptions { BuildList = new SceneBuildList().Add("Farm3D", build) });
+        engine.App.SetQualityLevel(QualityPresets.Driving);
+        engine.Start();
+        return engine;
+    }
+
+    public static float Height(float x, float z)
+    {
+        float h = 4f * MathF.Sin(x / 37f) * MathF.Cos(z / 53f) + 2.5f * MathF.Sin((x + z) / 23f);
+        // The road along z is flattened into the ground.
+        float road = Math.Clamp((MathF.Abs(x) - 6f) / 10f, 0f, 1f);
+        return h * road;
+    }
+
+    public static Mesh Terrain()
+    {
+        var b = new MeshBuilder();
+        float half = Grid * Cell / 2f;
+        var snow = new Rgba(238, 242, 250);
+        var dirt = new Rgba(128, 100, 74);
+        for (int i = 0; i < Grid; i++)
+        {
+            for (int j = 0; j < Grid; j++)
+            {
+                float x0 = -half + i * Cell, z0 = -half + j * Cell, x1 = x0 + Cell, z1 = z0 + Cell;
+                var p00 = new Vector3(x0, Height(x0, z0), z0);
+                var p10 = new Vector3(x1, Height(x1, z0), z0);
+                var p01 = new Vector3(x0, Height(x0, z1), z1);
+                var p11 = new Vector3(x1, Height(x1, z1), z1);
+                float cx = (x0 + x1) / 2f;
+                var c = MathF.Abs(cx) < 5f ? dirt : snow.Scale(0.97f + ((i * 31 + j * 17) % 7) * 0.005f);
+                b.Triangle(p00, p01, p11, c);
+                b.Triangle(p00, p11, p10, c.Scale(0.99f));
+            }
+        }
+
+        return b.Build("terrain");
+    }
+
+    public static void Build(Scene scene) => BuildFarm(scene, snowing: true);
+
+    public static void BuildFarm(Scene scene, bool snowing)
+    {
+        var env = scene.CreateObject("Environment").AddComponent<SceneEnvironment>();
+        env.SkyTop = new Rgba(96, 150, 222);
+        env.SkyHorizon = new Rgba(214, 228, 242);
+        env.FogColor = env.SkyHorizon;
+        env.Weather = snowing ? Weather.Snow : Weather.Clear;
+
+        var level = scene.CreateObject("Level1");
+        Static(scene, "Terrain", level, Terrain(), Vector3.Zero, 0f);
+        int props = 0;
+        for (int k = 0; k < 60; k++)
+        {
+            float z = -120f + k * 5.5f;
+            float side = k % 2 == 0 ? 1f : -1f;
+            float x = side * (12f + (k * 37 % 23));
+            Static(scene, "Pine", level, Models.Pine(6f + k % 4, snowy: true), new Vector3(x, Height(x, z), z), k * 40f);
+            props++;
+        }
+
+        for (int k = 0; k < 30; k++)
+        {
+            float z = -60f + k * 4.2f;
+            Static(scene, "Fence", level, Models.Fence(4f), new Vector3(-8f, 0f, z), 90f);
+            Static(scene, "Fence", level, Models.Fence(4f), new Vector3(8f, 0f, z), 90f);
+            props += 2;
+        }
+
+        Static(scene, "Barn", level, Models.Barn(), new Vector3(-26f, Height(-26f, 30f), 30f), 90f);
+        Static(scene, "Silo", level, Models.Silo(), new Vector3(-24f, Height(-24f, 48f), 48f), 0f);
+        Static(scene, "House", level, Models.House(), new Vector3(24f, Height(24f, 20f), 20f), -90f);
+        for (int k = 0; k < 26; k++)
+        {
+            float x = (k % 2 == 0 ? 1 : -1) * (9.5f + k % 5);
+            float z = -30f + k * 6f;
+            var mesh = (k % 4) switch { 0 => Models.Rock(1.2f), 1 => Models.Bush(), 2 => Models.LogPile(), _ => Models.Cone() };
+            Static(scene, "Prop", level, mesh, new Vector3(x, Height(x, z), z), k * 25f);
+            props++;
+        }
+
+        var pad = Dynamic(scene, "Goal", level, Models.GoalPad(6f, 8f), new Vector3(0f, 0.02f, 40f), 0f);
+        pad.GetComponent<MeshView>()!.Glows = true;
+        pad.GetComponent<MeshView>()!.IsStatic = true;
+        Dynamic(scene, "GoalArrow", level, Models.GoalArrow(), new Vector3(0f, 4f, 40f), 0f);
+
+        var truck = Dynamic(scene, "Truck", null, Models.TruckBody(new Rgba(200, 40, 36)), Vector3.Zero, 0f);
+        foreach (var (x, z) in new[] { (-1.15f, 2.1f), (1.15f, 2.1f), (-1.15f, -2.0f), (1.15f, -2.0f) })
+            Dynamic(scene, "Wheel", truck, Models.Wheel(0.5f, 0.4f), new Vector3(x, 0.5f, z), 0f);
+        for (int k = 0; k < 12; k++)
+        {
+            var mesh = (k % 3) switch { 0 => Models.StrawBale(), 1 => Models.Barrel(), _ => Models.Crate() };
+            float y = k % 3 == 0 ? 1.75f : k % 3 == 1 ? 1.9f : 1.8f;
+            Dynamic(scene, "Cargo", null, mesh, new Vector3(-0.6f + (k % 2) * 1.2f, y, -2.5f + (k / 2) * 0.55f), 0f);
+        }
+
+        Dynamic(scene, "Car", null, Models.Car(new Rgba(40, 110, 200)), new Vector3(-2.5f, 0f, 24f), 180f);
+        Dynamic(scene, "Car", null, Models.Car(new Rgba(240, 200, 40)), new Vector3(2.5f, 0f, 60f), 0f);
+        Dynamic(scene, "Car", null, Models.Car(new Rgba(60, 160, 80)), new Vector3(-2.5f, 0f, 90f), 180f);
+        for (int k = 0; k < 5; k++)
+            Dynamic(scene, "Bird", null, Models.Bird(), new Vector3(-3f + k * 1.4f, 9f + k % 2, 18f + k), 20f * k);
+
+        var camera = scene.CreateObject("Camera");
+        camera.Position = new Vector3(0f, 5.2f, -11f);
+        camera.Rotation = Look(new Vector3(0f, -0.28f, 1f), Vector3.UnitY);
+        camera.AddComponent<Camera>();
+
+        var map = scene.CreateObject("MinimapCamera");
+        map.Position = new Vector3(0f, 60f, 0f);
+        map.Rotation = Look(-Vector3.UnitY, Vector3.UnitZ);
+        var inset = map.AddComponent<Camera>();
+        inset.IsMain = false;
+        inset.OrthographicSize = 40f;
+        inset.Near = 1f;
+        inset.Far = 120f;
+        inset.InsetMarker = truck;
+        _ = props;
+    }
+
+    /// <summary>Three layouts of one coloured block each, in a row before the camera, and a switch that runs at start.</summary>
+    public static void BuildLayouts(Scene scene)
+    {
+        BuildFarm(scene, snowing: false);
+        var a = Layout(scene, "LayoutA", new Rgba(255, 0, 255), -5.5f);
+        var b = Layout(scene, "LayoutB", new Rgba(255, 255, 0), 0f);
+        var c = Layout(scene, "LayoutC", new Rgba(0, 255, 255), 5.5f);
+        b.SetActive(false);
+        c.SetActive(false);
+        scene.CreateObject("Switch").AddComponent(new LayoutSwitch(a, b));
+    }
+
+    private static SceneObject Layout(Scene scene, string name, Rgba color, float x)
+    {
+        var root = scene.CreateObject(name);
+        var block = new MeshBuilder();
+        block.Box(Vector3.Zero, new Vector3(4f, 4f, 1f), color);
+        var mesh = block.Build(name);
+        Static(scene, name + "Block", root, mesh, new Vector3(x, 4.5f, 14f), 0f);
+        // A moving object under the same root must follow its root too.
+        Dynamic(scene, name + "Mover", root, mesh, new Vector3(x, 4.5f, 14.6f), 0f);
+        return root;
+    }
+
+    private static SceneObject Static(Scene scene, string name, SceneObject? parent, Mesh mesh, Vector3 at, float yaw)
+    {
+        var o = Dynamic(scene, name, parent, mesh, at, yaw);
+        o.GetComponent<MeshView>()!.IsStatic = true;
+        return o;
+    }
+
+    private static SceneObject Dynamic(Scene scene, string name, SceneObject? parent, Mesh mesh, Vector3 at, float yaw)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = at;
+        o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        o.AddComponent(new MeshView { Mesh = mesh });
+        return o;
+    }
+
+    /// <summary>A rotation that turns +Z to <paramref name="forward"/> with +Y as near <paramref name="up"/> as it can be.</summary>
+    public static Quaternion Look(Vector3 forward, Vector3 up)
+    {
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Normalize(Vector3.Cross(up, f));
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0f, u.X, u.Y, u.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.CreateFromRotationMatrix(m);
+    }
+
+    private sealed class LayoutSwitch(SceneObject off, SceneObject on) : Behaviour
+    {
+        protected override void OnStarted()
+        {
+            off.SetActive(false);
+            on.SetActive(true);
+        }
+    }
+}
