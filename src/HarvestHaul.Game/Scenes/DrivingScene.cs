@@ -67,7 +67,7 @@ public static class DrivingScene
         point.AddComponent(new TractorPoint { Tractor = truck });
         var minimap = scene.CreateObject("MinimapCamera", point);
         minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f });
+        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes));
     }
@@ -133,7 +133,7 @@ public static class DrivingScene
         pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
         var arrow = scene.CreateObject("GoalArrow", goal);
         arrow.LocalPosition = new Vector3(0f, 5f, 0f);
-        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false });
+        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
         arrow.AddComponent(new Hover { Height = 5f });
 
         var points = new Vector3[layout.Route.Length];

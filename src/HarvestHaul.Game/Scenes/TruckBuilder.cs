@@ -90,45 +90,24 @@ public static class TruckBuilder
         return group;
     }
 
-    // Two bales side by side in three rows, and two on top.
-    private static List<Vector3> StrawSeats()
+    // Rows along the bed with a hand's width between pieces: loose, not leaning on each other.
+    private static readonly float[] Rows = [0.2f, -0.7f, -1.6f, -2.5f];
+
+    private static List<Vector3> StrawSeats() => Seats(0.54f, BedTop + 0.31f);
+
+    private static List<Vector3> BarrelSeats() => Seats(0.5f, BedTop + 0.46f);
+
+    private static List<Vector3> CrateSeats() => Seats(0.48f, BedTop + 0.36f);
+
+    private static List<Vector3> Seats(float halfSpacing, float height)
     {
         var seats = new List<Vector3>();
-        float y = BedTop + 0.31f;
-        foreach (float z in new[] { 0.15f, -0.55f, -1.25f, -1.95f, -2.65f })
+        foreach (float z in Rows)
         {
-            seats.Add(new Vector3(0.52f, y, z));
-            seats.Add(new Vector3(-0.52f, y, z));
+            seats.Add(new Vector3(halfSpacing, height, z));
+            seats.Add(new Vector3(-halfSpacing, height, z));
         }
 
-        seats.Add(new Vector3(0.52f, y + 0.61f, -0.55f));
-        seats.Add(new Vector3(-0.52f, y + 0.61f, -1.25f));
-        return seats;
-    }
-
-    private static List<Vector3> BarrelSeats()
-    {
-        var seats = new List<Vector3>();
-        foreach (float z in new[] { 0.05f, -0.75f, -1.55f, -2.35f })
-        {
-            foreach (float x in new[] { 0.7f, 0f, -0.7f })
-                seats.Add(new Vector3(x, BedTop + 0.46f, z));
-        }
-
-        return seats;
-    }
-
-    private static List<Vector3> CrateSeats()
-    {
-        var seats = new List<Vector3>();
-        foreach (float z in new[] { 0.1f, -0.7f, -1.5f, -2.3f })
-        {
-            seats.Add(new Vector3(0.42f, BedTop + 0.36f, z));
-            seats.Add(new Vector3(-0.42f, BedTop + 0.36f, z));
-        }
-
-        seats.Add(new Vector3(0f, BedTop + 1.07f, -0.7f));
-        seats.Add(new Vector3(0f, BedTop + 1.07f, -1.5f));
         return seats;
     }
 }

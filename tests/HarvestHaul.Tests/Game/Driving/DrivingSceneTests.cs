@@ -57,7 +57,7 @@ public sealed class DrivingSceneTests
         var truck = Get(world, "Truck");
 
         // Onto the cab roof: the load striking the truck is no loss.
-        var bale = Get(world, "StrawsPiece11");
+        var bale = Get(world, "StrawsPiece7");
         bale.GetComponent<RigidBody>()!.Teleport(truck.Position + truck.Forward * 2f + new Vector3(0f, 4f, 0f), truck.Rotation);
         world.Step(40);
         Assert.False(Luggage.Over);
@@ -66,7 +66,7 @@ public sealed class DrivingSceneTests
         var wall = world.Engine.Scene.CreateObject("Wall");
         wall.Position = truck.Position + truck.Right * 8f + new Vector3(0f, 1.5f, 0f);
         wall.AddComponent(new Collider { Size = new Vector3(4f, 3f, 4f) });
-        var other = Get(world, "StrawsPiece12");
+        var other = Get(world, "StrawsPiece8");
         other.GetComponent<RigidBody>()!.Teleport(wall.Position + new Vector3(0f, 2.5f, 0f), Quaternion.Identity);
         world.Step(20);
         Assert.False(Luggage.Over);
