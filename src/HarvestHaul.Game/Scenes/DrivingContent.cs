@@ -6,30 +6,35 @@ using HarvestHaul.Platform.Rendering;
 namespace HarvestHaul.Game.Scenes;
 
 /// <summary>
-/// What the two driving scenes are made from: the level layouts and, made once per run on first use,
-/// each environment's ground and roads (a restart rebuilds the scene, not the meshes).
+/// What the two driving scenes are made from: the level layouts and each environment's ground and roads,
+/// made once per run (a restart rebuilds the scene, not the meshes). The grounds are made on a worker
+/// thread from the start, while the splash and the menu run, so the first level loads quickly.
 /// </summary>
-public sealed class DrivingContent(LevelCatalog levels)
+public sealed class DrivingContent
 {
-    private readonly Dictionary<FarmKind, Ground> grounds = [];
+    private readonly Task<Ground>[] grounds;
 
-    public LevelCatalog Levels { get; } = levels;
+    public DrivingContent(LevelCatalog levels)
+    {
+        Levels = levels;
+        grounds = [Task.Run(() => Make(FarmKind.Snow)), Task.Run(() => Make(FarmKind.Jungle))];
+    }
+
+    public LevelCatalog Levels { get; }
 
     public sealed record Ground(FarmLand Land, TriangleMeshData Collision, Mesh Mesh, Mesh[] Roads);
 
     public IReadOnlyList<LevelLayout> LayoutsOf(FarmKind kind) => kind == FarmKind.Snow ? Levels.Snow : Levels.Jungle;
 
-    public Ground GroundOf(FarmKind kind)
+    public Ground GroundOf(FarmKind kind) => grounds[(int)kind].GetAwaiter().GetResult();
+
+    private Ground Make(FarmKind kind)
     {
-        if (grounds.TryGetValue(kind, out var ground))
-            return ground;
         var land = new FarmLand(kind);
         var layouts = LayoutsOf(kind);
         var roads = new Mesh[layouts.Count];
         for (int i = 0; i < layouts.Count; i++)
             roads[i] = RoadStrip.Build($"road-{kind}-{i + 1}", land, layouts[i].Route, layouts[i].RoadWidth);
-        ground = new Ground(land, land.BuildCollisionMesh(), land.BuildMesh(), roads);
-        grounds[kind] = ground;
-        return ground;
+        return new Ground(land, land.BuildCollisionMesh(), land.BuildMesh(), roads);
     }
 }

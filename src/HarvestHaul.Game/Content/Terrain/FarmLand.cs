@@ -24,7 +24,7 @@ public readonly record struct WaterArea(Vector2 Center, Vector2 Size);
 public sealed class FarmLand
 {
     public const float Size = 400f;
-    public const int Cells = 100;
+    public const int Cells = 50;
     public const float WaterDepth = 2.6f;
 
     private readonly float phase;
