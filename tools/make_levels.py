@@ -150,7 +150,7 @@ def make(env, place, corners, width, theme):
     sx, sz = fz, -fx
     side = 1 if rng.random() < 0.5 else -1
     add("barn", (g2[0] + sx * 20 * side + fx * 6, g2[1] + sz * 20 * side + fz * 6), gh + 90 * side, clearance=width / 2 + 8)
-    add("silo", (g2[0] + sx * 21 * side - fx * 10, g2[1] + sz * 21 * side - fz * 10), clearance=width / 2 + 6)
+    add("silo", (g2[0] + sx * 21 * side + fx * 18, g2[1] + sz * 21 * side + fz * 18), clearance=width / 2 + 6)
     add("bales", (g2[0] - sx * 12 * side, g2[1] - sz * 12 * side), gh, clearance=width / 2 + 4)
     add("fence", (g2[0] + fx * 14, g2[1] + fz * 14), gh + 90, length=16, clearance=width / 2 + 3)
     # A farmhouse near the start.
