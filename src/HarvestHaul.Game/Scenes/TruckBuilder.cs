@@ -34,7 +34,7 @@ public static class TruckBuilder
         Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.8f, 0.1f), new Vector3(0f, BedTop + 0.4f, 0.65f));
         Volume(scene, truck, "Tailgate", new Vector3(2.4f, 0.3f, 0.1f), new Vector3(0f, BedTop + 0.15f, -3.05f));
 
-        var vehicle = new VehicleController { Wheels = [] };
+        var vehicle = new VehicleController { Wheels = [], GroundMask = ~(1 << DrivingScene.WaterLayer) };
         var wheelMesh = Models.Wheel(0.5f, 0.42f);
         foreach (var (name, at, steered) in new[]
                  {

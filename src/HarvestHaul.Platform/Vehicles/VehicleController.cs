@@ -63,6 +63,9 @@ public sealed class VehicleController : Behaviour
 
     public float SuspensionTravel = 0.35f;
 
+    /// <summary>Layers the wheels stand on; a layer left out (water) lets the vehicle sink in.</summary>
+    public int GroundMask = ~0;
+
     /// <summary>Acceleration the engine gives on flat ground, m/s^2: gentle, so that a loose load stays on.</summary>
     public float DriveAcceleration = 2.4f;
 
@@ -174,7 +177,7 @@ public sealed class VehicleController : Behaviour
             var w = Wheels[i];
             var attach = origin + Vector3.Transform(w.LocalPosition, rot);
             float reach = SuspensionTravel + w.Radius;
-            if (Engine.Physics.RayCast(attach, -up, reach, out var hit, rb))
+            if (Engine.Physics.RayCast(attach, -up, reach, out var hit, rb, GroundMask))
             {
                 w.Grounded = true;
                 w.SuspensionLength = Math.Clamp(hit.Distance - w.Radius, 0f, SuspensionTravel);

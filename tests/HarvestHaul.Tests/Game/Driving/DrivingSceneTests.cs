@@ -77,6 +77,20 @@ public sealed class DrivingSceneTests
         world.StepUntil(() => Luggage.Over, maxFrames: 120);
     }
 
+    [Fact]
+    public void Driving_into_the_river_fails_the_level()
+    {
+        using var world = Level(11);
+        world.Step(20);
+        Assert.False(Luggage.Over);
+        // Without its load, so that only the truck itself can meet the water.
+        foreach (var piece in world.Engine.Scene.Objects.Where(o => o.GetComponent<Luggage>() is not null).ToList())
+            piece.SetActive(false);
+        var water = Get(world, "Water");
+        Get(world, "Truck").GetComponent<RigidBody>()!.Teleport(water.Position + new Vector3(30f, 1f, 0f), Quaternion.Identity);
+        world.StepUntil(() => Luggage.Over, maxFrames: 180);
+    }
+
     [Theory]
     [InlineData(1, "Level2")]
     [InlineData(10, null)]
