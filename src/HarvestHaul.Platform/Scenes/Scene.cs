@@ -12,6 +12,8 @@ public sealed class Scene
     private readonly List<Behaviour>[] byHook = [[], [], [], [], []];
     private readonly List<Behaviour> unstarted = [];
     private long nextOrder;
+    private int activationChanges;
+    private int startsCheckedAt = -1;
     private readonly List<(SceneObject Target, double DueAt)> removals = [];
     private readonly Comparison<Behaviour> byStartOrder;
 
@@ -116,6 +118,7 @@ public sealed class Scene
     internal void Register(Behaviour behaviour)
     {
         behaviour.SceneOrder = nextOrder++;
+        activationChanges++;
         behaviours.Add(behaviour);
         unstarted.Add(behaviour);
         int mask = HookTable.MaskOf(behaviour.GetType());
@@ -161,6 +164,7 @@ public sealed class Scene
 
     internal void OnActivationChanged(Behaviour b, bool active)
     {
+        activationChanges++;
         if (!b.Created || !IsBuilt)
             return;
         active &= b.Enabled;
@@ -173,6 +177,11 @@ public sealed class Scene
     /// <summary>OnStarted for every active behaviour not yet started, lowest start order first.</summary>
     internal void StartPending()
     {
+        // Nothing can start unless something was added or switched on since the last look.
+        if (startsCheckedAt == activationChanges)
+            return;
+        startsCheckedAt = activationChanges;
+
         // Only the ones not yet started are looked at; those that start leave the list.
         int kept = 0;
         for (int i = 0; i < unstarted.Count; i++)

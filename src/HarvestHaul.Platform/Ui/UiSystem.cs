@@ -18,6 +18,7 @@ public sealed class UiSystem
 {
     private readonly ScreenInfo screen;
     private readonly List<UiButton> buttons = [];
+    private readonly List<UiPanel> modals = [];
     private UiButton? pressed;
     private Scene? cachedFor;
     private int cachedCount = -1; // the scene version the list was made for
@@ -27,12 +28,12 @@ public sealed class UiSystem
     /// <summary>The topmost shown modal panel, or null; only its own buttons take clicks.</summary>
     public UiPanel? TopModal(Scene scene)
     {
+        RefreshButtons(scene);
         UiPanel? top = null;
-        var behaviours = scene.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < modals.Count; i++)
         {
-            if (behaviours[i] is UiPanel { Modal: true } panel && panel.IsActive)
-                top = panel;
+            if (modals[i].Modal && modals[i].IsActive)
+                top = modals[i];
         }
 
         return top;
@@ -111,6 +112,7 @@ public sealed class UiSystem
     {
         pressed = null;
         buttons.Clear();
+        modals.Clear();
         cachedFor = null;
         cachedCount = -1;
     }
@@ -123,11 +125,20 @@ public sealed class UiSystem
         cachedFor = scene;
         cachedCount = scene.Version;
         buttons.Clear();
+        modals.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             if (objects[i].Parent is null)
                 Collect(objects[i]);
+        }
+
+        // Panels in scene order, as the topmost one is the last shown.
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UiPanel panel)
+                modals.Add(panel);
         }
     }
 
