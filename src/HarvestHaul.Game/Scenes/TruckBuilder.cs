@@ -29,8 +29,8 @@ public static class TruckBuilder
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.55f, 6.2f), Center = new Vector3(0f, 0.95f, 0f), Friction = 0.4f });
         Volume(scene, truck, "Cab", new Vector3(2.3f, 1.4f, 1.9f), new Vector3(0f, 1.95f, 2.05f));
         Volume(scene, truck, "Bed", new Vector3(2.4f, 0.2f, 3.7f), new Vector3(0f, BedTop - 0.1f, -1.2f));
-        Volume(scene, truck, "RailLeft", new Vector3(0.1f, 0.35f, 3.7f), new Vector3(1.15f, BedTop + 0.17f, -1.2f));
-        Volume(scene, truck, "RailRight", new Vector3(0.1f, 0.35f, 3.7f), new Vector3(-1.15f, BedTop + 0.17f, -1.2f));
+        // The bed's sides are open to the physics (the rails are trim): a load is held by friction alone,
+        // so a careful driver keeps it and a hard turn at speed throws it off.
         Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.8f, 0.1f), new Vector3(0f, BedTop + 0.4f, 0.65f));
         Volume(scene, truck, "Tailgate", new Vector3(2.4f, 0.3f, 0.1f), new Vector3(0f, BedTop + 0.15f, -3.05f));
 

@@ -78,6 +78,21 @@ public sealed class DrivingSceneTests
     }
 
     [Fact]
+    public void Gentle_driving_keeps_the_load_and_a_hard_turn_at_speed_throws_it()
+    {
+        // "Level" 0: the open field, no layout in the way, the crates on board.
+        using var world = Level(0);
+        var input = world.Engine.Input;
+        var truck = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
+        input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
+        world.StepUntil(() => truck.SpeedKmh > 48f, maxFrames: 60 * 20);
+        Assert.False(Luggage.Over, "the load fell off on a straight run");
+
+        input.SetKey(HarvestHaul.Platform.Input.Key.D, true);
+        world.StepUntil(() => Luggage.Over, maxFrames: 60 * 6);
+    }
+
+    [Fact]
     public void Driving_into_the_river_fails_the_level()
     {
         using var world = Level(11);
