@@ -77,11 +77,15 @@ public sealed class DrivingSceneTests
         world.StepUntil(() => Luggage.Over, maxFrames: 120);
     }
 
-    [Fact]
-    public void Gentle_driving_keeps_the_load_and_a_hard_turn_at_speed_throws_it()
+    [Theory]
+    [InlineData(SceneNames.Truck)]
+    [InlineData(SceneNames.Truck1)]
+    public void Gentle_driving_keeps_the_load_and_a_hard_turn_at_speed_throws_it(string scene)
     {
-        // "Level" 0: the open field, no layout in the way, the crates on board.
-        using var world = Level(0);
+        // "Level" 0: the open field, no layout in the way, the crates on board; driven from the keyboard.
+        using var world = GameFixture.Start(scene, GameFixture.StoreWith((ProgressKeys.Level, 0)));
+        world.Step(3);
+        Get(world, "Water").SetActive(false); // only the load may end this level
         var input = world.Engine.Input;
         var truck = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
         input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
