@@ -104,27 +104,9 @@ public sealed class MeshBuilder
         }
     }
 
-    public void Ring(Vector3 center, float y0, float r0, float y1, float r1, int sides, Rgba color, float angleOffset = 0f)
-    {
-        for (int i = 0; i < sides; i++)
-        {
-            float a0 = angleOffset + MathF.Tau * i / sides, a1 = angleOffset + MathF.Tau * (i + 1) / sides;
-            var d0 = new Vector3(MathF.Cos(a0), 0f, -MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0f, -MathF.Sin(a1));
-            var b0 = center + d0 * r0 + new Vector3(0f, y0, 0f);
-            var b1 = center + d1 * r0 + new Vector3(0f, y0, 0f);
-            var t0 = center + d0 * r1 + new Vector3(0f, y1, 0f);
-            var t1 = center + d1 * r1 + new Vector3(0f, y1, 0f);
-            // Alternate a faint shade so round things show their facets under flat light.
-            var c = (i & 1) == 0 ? color : color.Scale(0.94f);
-            if (r1 <= 0f)
-                Triangle(b0, b1, t0, c);
-            else if (r0 <= 0f)
-                Triangle(b0, t1, t0, c);
-            else
-                Quad(b0, b1, t1, t0, c);
-        }
-    }
+    public void Ring(Vector3 center, float y0, float r0, float y1, float r1, int sides, Rgba color, float angleOffset = 0f) =>
+        // Alternate a faint shade so round things show their facets under flat light.
+        Ring(center, y0, r0, y1, r1, sides, i => (i & 1) == 0 ? color : color.Scale(0.94f), angleOffset);
 
     /// <summary>A flat disc facing up (+Y) or down at height <paramref name="y"/>.</summary>
     public void Disc(Vector3 center, float y, float radius, int sides, bool facingUp, Rgba color, float angleOffset = 0f)
