@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using HarvestHaul.Platform.Drawing;
 
@@ -17,6 +18,7 @@ internal static class SpriteIcons
     private static readonly Vector2[] RestartHead = MakeRestartHead();
     private static readonly Vector2[] HouseShape = [new(0f, -0.85f), new(0.85f, -0.05f), new(0.62f, -0.05f), new(0.62f, 0.8f), new(-0.62f, 0.8f), new(-0.62f, -0.05f), new(-0.85f, -0.05f)];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Distance(SpriteIcon icon, Vector2 p) => icon switch
     {
         SpriteIcon.Lock => Lock(p),
@@ -44,6 +46,7 @@ internal static class SpriteIcons
         _ => float.MaxValue,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
     {
         var pa = p - a;
@@ -52,6 +55,7 @@ internal static class SpriteIcons
         return (pa - ba * t).Length() - radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float RoundBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
@@ -59,6 +63,7 @@ internal static class SpriteIcons
     }
 
     /// <summary>Distance to a closed polygon: the nearest edge, signed by an even-odd crossing count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
@@ -79,6 +84,7 @@ internal static class SpriteIcons
         return sign * MathF.Sqrt(d);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Lock(Vector2 p)
     {
         float body = RoundBox(p, new Vector2(0f, 0.32f), new Vector2(0.66f, 0.52f), 0.16f);
@@ -95,6 +101,7 @@ internal static class SpriteIcons
         return MathF.Min(MathF.Max(body, -keyhole), shackle);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Back(Vector2 p)
     {
         const float t = 0.15f;
@@ -104,6 +111,7 @@ internal static class SpriteIcons
         return MathF.Min(shaft, MathF.Min(upper, lower));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Snowflake(Vector2 p)
     {
         float d = float.MaxValue;
@@ -121,6 +129,7 @@ internal static class SpriteIcons
         return MathF.Min(d, p.Length() - 0.16f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Palm(Vector2 p)
     {
         // A leaning trunk in three pieces, a crown of drooping fronds, two coconuts.
@@ -149,6 +158,7 @@ internal static class SpriteIcons
     }
 
     /// <summary>A ring with a gap, closed by an arrowhead: go round again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Restart(Vector2 p)
     {
         const float r = 0.58f;
@@ -161,6 +171,7 @@ internal static class SpriteIcons
         return MathF.Min(d, Polygon(p, RestartHead) - 0.03f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Home(Vector2 p)
     {
         float house = Polygon(p, HouseShape) - 0.03f;
@@ -168,6 +179,7 @@ internal static class SpriteIcons
         return MathF.Max(house, -door);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Camera(Vector2 p)
     {
         float body = RoundBox(p, new Vector2(0f, 0.12f), new Vector2(0.85f, 0.55f), 0.16f);
@@ -178,6 +190,7 @@ internal static class SpriteIcons
     }
 
     /// <summary>Rim, hub and three spokes; the top of the rim is thicker so a turn can be seen.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Wheel(Vector2 p)
     {
         float rim = MathF.Abs(p.Length() - 0.84f) - 0.13f;
@@ -189,6 +202,7 @@ internal static class SpriteIcons
     }
 
     /// <summary>The ridged tread of a pedal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Pedal(Vector2 p)
     {
         float d = float.MaxValue;
@@ -201,6 +215,7 @@ internal static class SpriteIcons
         return d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float GearStick(Vector2 p)
     {
         float knob = (p - new Vector2(0f, -0.48f)).Length() - 0.34f;
@@ -209,6 +224,7 @@ internal static class SpriteIcons
         return MathF.Min(knob, MathF.Min(stick, boot));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Bale(Vector2 p)
     {
         float body = RoundBox(p, Vector2.Zero, new Vector2(0.85f, 0.6f), 0.18f);
@@ -216,6 +232,7 @@ internal static class SpriteIcons
         return MathF.Max(body, -straps);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Barrel(Vector2 p)
     {
         // Bulging sides: a box whose half-width grows towards the middle.
@@ -225,6 +242,7 @@ internal static class SpriteIcons
         return MathF.Max(body, -hoops);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Crate(Vector2 p)
     {
         float body = RoundBox(p, Vector2.Zero, new Vector2(0.78f, 0.78f), 0.08f);
@@ -234,6 +252,7 @@ internal static class SpriteIcons
     }
 
     /// <summary>Three quarters of a ring with a round head, for something that turns while it waits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Spinner(Vector2 p)
     {
         float a = MathF.Atan2(p.Y, p.X);
@@ -245,6 +264,7 @@ internal static class SpriteIcons
     }
 
     /// <summary>A phone leaning to the right.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Tilt(Vector2 p)
     {
         const float turn = 0.35f;

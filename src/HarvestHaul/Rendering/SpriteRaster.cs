@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using HarvestHaul.Platform.Drawing;
 using Raylib_cs;
@@ -63,20 +64,79 @@ internal static unsafe class SpriteRaster
         float iconHalf = iconSide * 0.5f;
 
         var image = Raylib.GenImageColor(tw, th, Color.Blank);
-        var pixels = (Color*)image.Data;
-        var top = sprite.Top;
-        var bottom = sprite.Bottom;
-        var edge = sprite.Border;
-        var iconColor = sprite.IconColor;
-        var half = new Vector2(width * 0.5f, height * 0.5f);
-        bool plate = top.A > 0 || bottom.A > 0;
-
-        for (int ty = 0; ty < th; ty++)
+        var rows = new RowPainter
         {
+            Sprite = sprite,
+            Pixels = (nint)image.Data,
+            Width = tw,
+            Scale = ss,
+            Pad = pad,
+            Height = height,
+            Half = new Vector2(width * 0.5f, height * 0.5f),
+            Radius = radius,
+            Border = border,
+            ShadowDrop = shadowDrop,
+            Blur = blur,
+            HasIcon = hasIcon,
+            IconCentre = iconCentre,
+            IconHalf = iconHalf,
+        };
+        // Rows are independent: a large plate is painted on every core at once, so a new screen opens quickly.
+        if ((long)tw * th >= 65536)
+            Parallel.For(0, th, rows.Paint);
+        else
+            for (int ty = 0; ty < th; ty++)
+                rows.Paint(ty);
+
+        if (hasText)
+        {
+            var color = Palette.ToColor(sprite.TextColor);
+            var at = new Vector2((textX + pad) * ss, (textCentreY - textPx * 0.5f + pad) * ss);
+            float lift = MathF.Max(1f, textPx * 0.045f) * ss;
+            bool light = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
+            var under = light ? new Color((byte)28, (byte)22, (byte)18, (byte)(color.A * 0.45f)) : new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 0.4f));
+            fonts.DrawIntoImage(&image, sprite.Text, at + new Vector2(lift * 0.4f, lift), textPx * ss, under);
+            fonts.DrawIntoImage(&image, sprite.Text, at, textPx * ss, color);
+        }
+
+        return image;
+    }
+
+    /// <summary>One row of the plate, its shadow and its icon, into the image's pixels.</summary>
+    private sealed class RowPainter
+    {
+        public required Sprite Sprite;
+        public nint Pixels;
+        public int Width;
+        public float Scale;
+        public float Pad;
+        public float Height;
+        public Vector2 Half;
+        public float Radius;
+        public float Border;
+        public float ShadowDrop;
+        public float Blur;
+        public bool HasIcon;
+        public Vector2 IconCentre;
+        public float IconHalf;
+
+        // Painted once per picture, often in a screen's first frame: compiled optimised at once, not after a slow first run.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Paint(int ty)
+        {
+            var sprite = Sprite;
+            var pixels = (Color*)Pixels;
+            float ss = Scale, pad = Pad, height = Height, radius = Radius, border = Border, blur = Blur, iconHalf = IconHalf;
+            var half = Half;
+            var top = sprite.Top;
+            var bottom = sprite.Bottom;
+            var edge = sprite.Border;
+            var iconColor = sprite.IconColor;
+            bool plate = top.A > 0 || bottom.A > 0;
             float v = (ty + 0.5f) / ss - pad;
             float t = Math.Clamp(v / height, 0f, 1f);
             var fill = Rgba.Lerp(top, bottom, t);
-            for (int tx = 0; tx < tw; tx++)
+            for (int tx = 0; tx < Width; tx++)
             {
                 float u = (tx + 0.5f) / ss - pad;
                 var p = new Vector2(u, v) - half;
@@ -84,7 +144,7 @@ internal static unsafe class SpriteRaster
 
                 if (sprite.Shadow && plate)
                 {
-                    float ds = SpriteIcons.RoundBox(p, new Vector2(0f, shadowDrop), half, radius);
+                    float ds = SpriteIcons.RoundBox(p, new Vector2(0f, ShadowDrop), half, radius);
                     px.Over(28, 22, 18, 0.30f * (1f - SmoothStep(-blur * 0.5f, blur, ds)));
                 }
 
@@ -116,9 +176,9 @@ internal static unsafe class SpriteRaster
                     }
                 }
 
-                if (hasIcon)
+                if (HasIcon)
                 {
-                    var q = (new Vector2(u, v) - iconCentre) / iconHalf;
+                    var q = (new Vector2(u, v) - IconCentre) / iconHalf;
                     if (MathF.Abs(q.X) < 1.25f && MathF.Abs(q.Y) < 1.35f)
                     {
                         float lift = SpriteIcons.Distance(sprite.Icon, q - new Vector2(0.03f, 0.09f)) * iconHalf;
@@ -128,22 +188,9 @@ internal static unsafe class SpriteRaster
                     }
                 }
 
-                pixels[ty * tw + tx] = px.ToColor();
+                pixels[ty * Width + tx] = px.ToColor();
             }
         }
-
-        if (hasText)
-        {
-            var color = Palette.ToColor(sprite.TextColor);
-            var at = new Vector2((textX + pad) * ss, (textCentreY - textPx * 0.5f + pad) * ss);
-            float lift = MathF.Max(1f, textPx * 0.045f) * ss;
-            bool light = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
-            var under = light ? new Color((byte)28, (byte)22, (byte)18, (byte)(color.A * 0.45f)) : new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 0.4f));
-            fonts.DrawIntoImage(&image, sprite.Text, at + new Vector2(lift * 0.4f, lift), textPx * ss, under);
-            fonts.DrawIntoImage(&image, sprite.Text, at, textPx * ss, color);
-        }
-
-        return image;
     }
 
     private static float SmoothStep(float edge0, float edge1, float x)
@@ -157,6 +204,7 @@ internal static unsafe class SpriteRaster
     {
         private float r = r, g = g, b = b, a;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Over(float sr, float sg, float sb, float sa)
         {
             if (sa <= 0f)
