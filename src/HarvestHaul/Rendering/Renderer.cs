@@ -59,14 +59,13 @@ internal sealed class Renderer : IDisposable
             texts.Trim();
         }
 
-        Raylib.ClearBackground(Palette.Ink);
+        // The 3D view clears the window itself and fills it; the interface goes over it.
+        bool filled = scene is not null && view3D.Draw(engine, scene);
+        if (!filled)
+            Raylib.ClearBackground(Palette.Ink);
         if (scene is not null)
         {
-            if (view3D.Draw(engine, scene))
-            {
-                // The 3D view fills the window; the interface goes over it.
-            }
-            else if (scene.FindComponent<Backdrop>() is { IsActive: true } picture)
+            if (!filled && scene.FindComponent<Backdrop>() is { IsActive: true } picture)
                 backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, screen.Width, screen.Height));
             ui.Draw(scene, screen);
         }

@@ -44,40 +44,79 @@ internal sealed partial class SceneView3D
         };
     }
 
-    /// <summary>Draws the casters round the view's near ground into the sun's depth map; false when there is no map to use.</summary>
-    private bool ShadowPass(SceneEnvironment env, in ViewInfo view, QualityPreset preset, float alpha)
+    /// <summary>
+    /// Keeps a map of the static scenery's shadows round the view's near ground and points the lit shader at it;
+    /// false when there is no map to use. The map is redrawn only when the view has moved on (or the scenery or
+    /// the sun changed), into the second map while the first is still shown: the new one takes over a frame
+    /// later, once the rasteriser has finished it, so no frame waits for it.
+    /// </summary>
+    private bool ShadowPass(SceneEnvironment env, in ViewInfo view, QualityPreset preset)
     {
         int size = preset.ShadowMapSize;
-        if (shadowMap is null || shadowMap.Size != size)
+        if (shadowMaps[0] is null || shadowMaps[0]!.Size != size)
         {
-            shadowMap?.Dispose();
-            shadowMap = new ShadowMap(size);
+            foreach (var old in shadowMaps)
+                old?.Dispose();
+            shadowMaps[0] = new ShadowMap(size);
+            shadowMaps[1] = new ShadowMap(size);
+            frontMap = -1;
+            pendingMap = -1;
         }
 
-        if (!shadowMap.Ready)
+        if (!shadowMaps[0]!.Ready || !shadowMaps[1]!.Ready)
             return false;
+        if (pendingMap >= 0)
+        {
+            frontMap = pendingMap;
+            pendingMap = -1;
+        }
 
         float half = preset.Shadows == ShadowQuality.High ? 44f : 30f;
         var sun = SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f));
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
         var focus = view.Eye + flat * (half * 0.55f) - new Vector3(0f, 4f, 0f);
+        var front = frontMap >= 0 ? shadowMaps[frontMap] : null;
+        bool wrong = front is null || front.Sun != sun || front.Half != half || front.Builds != BatchBuilds;
+        var drift = new Vector2(focus.X - (front?.Focus.X ?? 0f), focus.Z - (front?.Focus.Z ?? 0f));
+        if (wrong || drift.Length() > half * 0.3f)
+        {
+            int back = frontMap == 0 ? 1 : 0;
+            RenderShadowMap(shadowMaps[back]!, sun, focus, half);
+            if (wrong)
+                frontMap = back;
+            else
+                pendingMap = back;
+            // Start the rasteriser on it now rather than when the window's pass first needs it.
+            GlFlush.Now();
+        }
 
-        // Axes of raylib's look-at for the light: the focus snaps to whole texels along them, so shadows do not crawl as the truck moves.
+        var map = shadowMaps[frontMap]!;
+        var lit = shaders.Lit;
+        Raylib.SetShaderValueMatrix(lit, shaders.LightVP, map.LightViewProjection);
+        Shaders3D.Set(lit, shaders.ShadowTexel, 1f / size);
+        Shaders3D.Set(lit, shaders.ShadowOffset, map.Texel * 1.5f);
+        return true;
+    }
+
+    /// <summary>Draws the static casters round <paramref name="focus"/> into <paramref name="map"/>, as the sun sees them.</summary>
+    private void RenderShadowMap(ShadowMap map, Vector3 sun, Vector3 focus, float half)
+    {
+        // Axes of raylib's look-at for the light: the focus snaps to whole texels along them, so shadows do not crawl as the view moves.
         var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var vz = -sun;
         var vx = Vector3.Normalize(Vector3.Cross(up, vz));
         var vy = Vector3.Cross(vz, vx);
-        float texel = 2f * half / size;
+        float texel = 2f * half / map.Size;
         float a = Vector3.Dot(focus, vx), b = Vector3.Dot(focus, vy);
         focus += vx * (MathF.Round(a / texel) * texel - a) + vy * (MathF.Round(b / texel) * texel - b);
         var light = new Camera3D(focus - sun * LightDistance, focus, up, 2f * half, CameraProjection.Orthographic);
 
-        Raylib.BeginTextureMode(shadowMap.Target);
+        Raylib.BeginTextureMode(map.Target);
         Raylib.ClearBackground(Color.White);
         Rlgl.SetClipPlanes(1.0, LightDistance * 2.0);
         Raylib.BeginMode3D(light);
-        var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        map.LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         // Back faces into the map: lit faces then never shadow themselves, and open ground casts nothing.
         Rlgl.SetCullFace(0);
         Rlgl.DisableColorBlend();
@@ -90,87 +129,77 @@ internal sealed partial class SceneView3D
                 Draw(casters, material, Matrix4x4.Identity);
         }
 
-        for (int i = 0; i < dynamicViews.Count; i++)
-        {
-            var v = dynamicViews[i];
-            if (!v.CastsShadow || v.Mesh is null || !v.IsActive || Gpu(v.Mesh) is not { Translucent: false } gpu)
-                continue;
-            var world = DrawMatrix(v.Object, alpha);
-            if (InLightBox(Vector3.Transform(gpu.Center, world), gpu.Radius * MaxScale(world), focus, vx, vy, half))
-                Draw(gpu, material, world);
-        }
-
         Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-
-        var lit = shaders.Lit;
-        Raylib.SetShaderValueMatrix(lit, shaders.LightVP, lightVP);
-        Shaders3D.Set(lit, shaders.ShadowTexel, 1f / size);
-        Shaders3D.Set(lit, shaders.ShadowOffset, texel * 1.5f);
-        return true;
+        map.Sun = sun;
+        map.Half = half;
+        map.Focus = focus;
+        map.Texel = texel;
+        map.Builds = BatchBuilds;
     }
 
-    private static void DrawSky(SceneEnvironment env, Camera main, in ViewInfo view, int width, int height)
+    /// <summary>The sky's uniforms for this view: where the horizon crosses it, in pixels from the bottom; false when the camera clears to a plain colour.</summary>
+    private bool SetSky(SceneEnvironment env, Camera main, in ViewInfo view, int height)
     {
-        if (main.ClearColor is { } clear)
-        {
-            Raylib.ClearBackground(ToColor(clear));
-            return;
-        }
+        if (main.ClearColor is not null)
+            return false;
 
-        Raylib.ClearBackground(ToColor(env.FogColor));
         // Where the horizon crosses the screen: a far point straight ahead at eye height.
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         float horizon;
         if (flat.LengthSquared() < 1e-6f)
         {
-            horizon = view.Forward.Y < 0f ? -1f : height + 1f;
+            horizon = view.Forward.Y < 0f ? height + 1f : -1f;
         }
         else
         {
             var far = view.Eye + Vector3.Normalize(flat) * view.Far;
             var clip = Vector4.Transform(new Vector4(far, 1f), view.ViewProjection);
-            horizon = clip.W > 1e-5f ? (1f - clip.Y / clip.W) * 0.5f * height : -1f;
+            horizon = clip.W > 1e-5f ? (1f + clip.Y / clip.W) * 0.5f * height : height + 1f;
         }
 
-        int h = (int)MathF.Min(horizon, height);
-        if (h > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, h, ToColor(env.SkyTop), ToColor(env.SkyHorizon));
-        // A short band under the horizon line takes the sky's last colour into the fog's.
-        int band = Math.Max(8, height / 40);
-        if (h > -band && h < height)
-            Raylib.DrawRectangleGradientV(0, h, width, band, ToColor(env.SkyHorizon), ToColor(env.FogColor));
+        var skyShader = shaders.Sky;
+        // The gradient spans from the horizon to the top of the window; a short band under the line takes the sky's last colour into the fog's.
+        float above = MathF.Max(1f, height - MathF.Max(horizon, 0f));
+        float band = MathF.Max(8f, height / 40f);
+        Shaders3D.Set(skyShader, shaders.SkyTop, ToVector(env.SkyTop));
+        Shaders3D.Set(skyShader, shaders.SkyHorizon, ToVector(env.SkyHorizon));
+        Shaders3D.Set(skyShader, shaders.SkyFog, ToVector(env.FogColor));
+        Shaders3D.Set(skyShader, shaders.SkyLine, new Vector3(horizon, above, band));
+        return true;
     }
 
-    private void MainPass(Engine engine, SceneEnvironment env, in ViewInfo view, QualityPreset? shadows, float alpha)
+    /// <summary>The sun, sky light and fog of the lit shader for one view.</summary>
+    private void SetLighting(SceneEnvironment env, in ViewInfo view, Vector2 fog, int shadowTaps)
     {
         var lit = shaders.Lit;
-        float fogEnd = MathF.Min(env.FogEnd, view.Far * 0.98f);
-        float fogStart = MathF.Min(env.FogStart, fogEnd * 0.8f);
         Shaders3D.Set(lit, shaders.ViewPos, view.Eye);
         Shaders3D.Set(lit, shaders.SunDir, SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f)));
         Shaders3D.Set(lit, shaders.SunColor, ToVector(env.SunColor) * SunStrength);
         Shaders3D.Set(lit, shaders.Ambient, ToVector(env.Ambient) * AmbientStrength);
-        Shaders3D.Set(lit, shaders.FogRange, new Vector2(fogStart, fogEnd));
+        Shaders3D.Set(lit, shaders.FogRange, fog);
         Shaders3D.Set(lit, shaders.FogColor, ToVector(env.FogColor));
-        Shaders3D.Set(lit, shaders.ShadowTaps, shadows is null ? 0 : shadows.Shadows == ShadowQuality.High ? 4 : 1);
+        Shaders3D.Set(lit, shaders.ShadowTaps, shadowTaps);
         Shaders3D.Set(lit, shaders.Glow, 0f);
+    }
+
+    private void MainPass(Engine engine, SceneEnvironment env, Camera main, in ViewInfo view, QualityPreset? shadows, float alpha, int height)
+    {
+        float fogEnd = MathF.Min(env.FogEnd, view.Far * 0.98f);
+        float fogStart = MathF.Min(env.FogStart, fogEnd * 0.8f);
+        SetLighting(env, view, new Vector2(fogStart, fogEnd), 0);
+        bool drawSky = SetSky(env, main, view, height);
+        Raylib.ClearBackground(ToColor(main.ClearColor ?? env.FogColor));
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        // The sky's quads are still batched: they reach the screen as the 3D view begins, and need no blending.
-        Rlgl.DisableColorBlend();
         Raylib.BeginMode3D(view.Ray);
-        if (shadows is not null)
-        {
-            Rlgl.ActiveTextureSlot(Shaders3D.ShadowSlot);
-            Rlgl.EnableTexture(shadowMap!.DepthTexture);
-            Rlgl.ActiveTextureSlot(0);
-        }
-
         float pulse = 0.3f + 0.22f * MathF.Sin((float)(engine.Time.RealTime % 3600.0) * 3.2f);
-        DrawScenery(view, alpha, pulse);
+        int taps = shadows is null ? 0 : shadows.Shadows == ShadowQuality.High ? 4 : 1;
+        groundShade = taps > 0 ? ShadeOf(env) : null;
+        shadowSun = SafeNormalize(env.SunDirection, -Vector3.UnitY);
+        DrawScenery(engine, view, alpha, pulse, drawSky, taps);
         if (env.Weather == Weather.Snow)
         {
             snow ??= new SnowField();
@@ -178,7 +207,9 @@ internal sealed partial class SceneView3D
             DrawCalls++;
         }
 
-        if (shadows is not null)
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        if (taps > 0)
         {
             Rlgl.ActiveTextureSlot(Shaders3D.ShadowSlot);
             Rlgl.DisableTexture();
@@ -188,17 +219,30 @@ internal sealed partial class SceneView3D
         Raylib.EndMode3D();
     }
 
-    /// <summary>Opaque objects and batches near to far without blending (hidden pixels are never shaded), then everything see-through over them.</summary>
-    private void DrawScenery(in ViewInfo view, float alpha, float pulse)
+    /// <summary>
+    /// Opaque objects and batches near to far without blending (hidden pixels are never shaded), the moving objects'
+    /// shadows when the view has shadows, the sky behind it all when asked for, then everything see-through over them.
+    /// <paramref name="stillOnly"/> leaves out what moves (the ground's picture for the minimap keeps only the goal).
+    /// </summary>
+    private void DrawScenery(Engine engine, in ViewInfo view, float alpha, float pulse, bool drawSky, int shadowTaps, bool stillOnly = false)
     {
         var material = shaders.LitMaterial;
         var chunks = batches.Chunks;
         Rlgl.DisableColorBlend();
         translucentCount = 0;
+        int visible = SortChunks(view, chunks);
+        if (shadowTaps > 0)
+        {
+            Rlgl.ActiveTextureSlot(Shaders3D.ShadowSlot);
+            Rlgl.EnableTexture(shadowMaps[frontMap]!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+            Shaders3D.Set(shaders.Lit, shaders.ShadowTaps, shadowTaps);
+        }
+
         for (int i = 0; i < dynamicViews.Count; i++)
         {
             var v = dynamicViews[i];
-            if (v.Mesh is null || !v.IsActive || Gpu(v.Mesh) is not { } gpu)
+            if (v.Mesh is null || !v.IsActive || (stillOnly && !v.Glows) || Gpu(v.Mesh) is not { } gpu)
                 continue;
             var world = DrawMatrix(v.Object, alpha);
             var centre = Vector3.Transform(gpu.Center, world);
@@ -218,15 +262,31 @@ internal sealed partial class SceneView3D
                 Shaders3D.Set(shaders.Lit, shaders.Glow, 0f);
         }
 
-        int visible = SortChunks(view, chunks);
+        // The rasteriser starts on what is there while the ground goes in.
+        if (drawSky)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+        }
+
         for (int i = 0; i < visible; i++)
         {
             if (chunks[chunkOrder[i]].Opaque is { } opaque)
                 Draw(opaque, material, Matrix4x4.Identity);
         }
 
-        Rlgl.EnableColorBlend();
+        if (shadowTaps > 0 && groundShade is { } shade)
+            hulls.Draw(dynamicViews, gpuOf, alpha, shadowSun, shade, engine.Physics, view.Frustum);
+
         Rlgl.DisableDepthMask();
+        if (drawSky)
+        {
+            sky ??= new SkyQuad();
+            Raylib.DrawMesh(sky.Handle, shaders.SkyMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+
+        Rlgl.EnableColorBlend();
         for (int i = visible - 1; i >= 0; i--)
         {
             if (chunks[chunkOrder[i]].Translucent is { } glass)
@@ -277,52 +337,6 @@ internal sealed partial class SceneView3D
         }
 
         return n;
-    }
-
-    /// <summary>The minimap: the inset camera's view without shadows or fog into a small picture, framed at its place on the screen.</summary>
-    private void DrawInset(Engine engine, SceneEnvironment env, Camera camera, float alpha)
-    {
-        bool fresh = inset.Id == 0;
-        if (fresh)
-            inset = Raylib.LoadRenderTexture(InsetResolution, InsetResolution);
-        var view = ViewOf(camera, alpha, 1f, camera.Far);
-        // The map changes slowly: drawing it every other frame halves its cost, unseen at 30 updates a second.
-        if (fresh || (engine.Time.Frame & 1) == 0)
-            RenderInset(env, camera, view, alpha);
-        DrawInsetFrame(engine, camera, view, alpha);
-    }
-
-    private void RenderInset(SceneEnvironment env, Camera camera, in ViewInfo view, float alpha)
-    {
-        var lit = shaders.Lit;
-        Shaders3D.Set(lit, shaders.ViewPos, view.Eye);
-        Shaders3D.Set(lit, shaders.ShadowTaps, 0);
-        Shaders3D.Set(lit, shaders.FogRange, new Vector2(1e6f, 2e6f));
-
-        Raylib.BeginTextureMode(inset);
-        Raylib.ClearBackground(ToColor(camera.ClearColor ?? env.FogColor));
-        Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(view.Ray);
-        DrawScenery(view, alpha, 0.4f);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-    }
-
-    private void DrawInsetFrame(Engine engine, Camera camera, in ViewInfo view, float alpha)
-    {
-        float scale = engine.Screen.UiScale;
-        float side = camera.InsetSize * scale;
-        var rect = new Rectangle(camera.InsetOffset.X * scale, camera.InsetOffset.Y * scale, side, side);
-        const float roundness = 0.16f;
-        float frame = MathF.Max(2f, 4f * scale);
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X + frame, rect.Y + frame * 1.5f, side, side), roundness, 8, new Color(0, 0, 0, 80));
-        Raylib.BeginShaderMode(shaders.Inset);
-        Shaders3D.Set(shaders.Inset, shaders.InsetRadius, roundness * 0.5f);
-        // Render textures are stored bottom-up.
-        Raylib.DrawTexturePro(inset.Texture, new Rectangle(0f, 0f, InsetResolution, -InsetResolution), rect, Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, frame, new Color(250, 250, 245, 235));
-        DrawMarker(camera, view, rect, scale, alpha);
     }
 
     private static void DrawMarker(Camera camera, in ViewInfo view, Rectangle rect, float scale, float alpha)
@@ -389,6 +403,15 @@ internal sealed partial class SceneView3D
     {
         var d = centre - focus;
         return MathF.Abs(Vector3.Dot(d, vx)) <= half + radius && MathF.Abs(Vector3.Dot(d, vy)) <= half + radius;
+    }
+
+    /// <summary>How much of an open field's light is left in the sun's shadow, per channel: what the moving objects' shadows multiply by.</summary>
+    private static Vector3 ShadeOf(SceneEnvironment env)
+    {
+        var ambient = ToVector(env.Ambient) * AmbientStrength;
+        var sun = ToVector(env.SunColor) * SunStrength * MathF.Max(0f, -SafeNormalize(env.SunDirection, -Vector3.UnitY).Y);
+        var lit = ambient + sun;
+        return new Vector3(lit.X > 1e-4f ? ambient.X / lit.X : 1f, lit.Y > 1e-4f ? ambient.Y / lit.Y : 1f, lit.Z > 1e-4f ? ambient.Z / lit.Z : 1f);
     }
 
     private static float MaxScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(

@@ -13,9 +13,11 @@ using Mesh = HarvestHaul.Platform.Rendering.Mesh;
 namespace HarvestHaul.Rendering3D;
 
 /// <summary>
-/// Draws a scene's 3D view: the sun's shadow map, the sky, the static batches and the moving objects,
-/// falling snow, then each inset camera (the minimap) into its own small picture. It reads the scene and
-/// never changes it. Create it once the window is open; dispose it before the window closes.
+/// Draws a scene's 3D view: the static scenery's shadow map when the view has moved on, the moving objects and
+/// the static batches near to far, the moving objects' shadows, the sky where nothing stands, falling snow, then
+/// each inset camera (the minimap) framed in its corner. The software rasteriser is handed each part as it is
+/// ready, so it works while the next is prepared. It reads the scene and never changes it. Create it once the
+/// window is open; dispose it before the window closes.
 /// </summary>
 internal sealed partial class SceneView3D : IDisposable
 {
@@ -38,13 +40,21 @@ internal sealed partial class SceneView3D : IDisposable
     private SceneEnvironment? environment;
     private Scene? scene;
     private int sceneVersion = -1;
-    private ShadowMap? shadowMap;
+    private readonly ShadowMap?[] shadowMaps = new ShadowMap?[2];
+    private readonly HullShadows hulls = new();
+    private readonly Func<Mesh, GpuMesh?> gpuOf;
+    private int frontMap = -1;
+    private int pendingMap = -1;
+    private Vector3? groundShade;
+    private Vector3 shadowSun;
     private SnowField? snow;
+    private SkyQuad? sky;
     private RenderTexture2D inset;
     private RenderTexture2D scaled;
 
     public SceneView3D(Action<string> log)
     {
+        gpuOf = Gpu;
         shaders = new Shaders3D();
         if (!shaders.Ready)
             log("render: the 3D shaders did not compile; 3D scenes show their backdrop instead");
@@ -85,7 +95,15 @@ internal sealed partial class SceneView3D : IDisposable
 
         bool shadows = preset.Shadows != ShadowQuality.Off && preset.ShadowMapSize > 0;
         if (shadows)
-            shadows = ShadowPass(env, view, preset, alpha);
+            shadows = ShadowPass(env, view, preset);
+
+        // The minimap's picture first: the window's own pass then runs unbroken from the sky to the interface.
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.IsMain && c.IsActive)
+                PrepareInset(engine, env, c, alpha);
+        }
 
         if (preset.ResolutionScale < 0.999f)
         {
@@ -100,22 +118,20 @@ internal sealed partial class SceneView3D : IDisposable
             }
 
             Raylib.BeginTextureMode(scaled);
-            DrawSky(env, main, view, w, h);
-            MainPass(engine, env, view, shadows ? preset : null, alpha);
+            MainPass(engine, env, main, view, shadows ? preset : null, alpha, h);
             Raylib.EndTextureMode();
             Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
         }
         else
         {
-            DrawSky(env, main, view, width, height);
-            MainPass(engine, env, view, shadows ? preset : null, alpha);
+            MainPass(engine, env, main, view, shadows ? preset : null, alpha, height);
         }
 
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
             if (!c.IsMain && c.IsActive)
-                DrawInset(engine, env, c, alpha);
+                DrawInsetFrame(engine, c, alpha);
         }
 
         return true;
@@ -127,10 +143,14 @@ internal sealed partial class SceneView3D : IDisposable
         foreach (var m in meshes.Values)
             m.Dispose();
         meshes.Clear();
-        shadowMap?.Dispose();
+        foreach (var map in shadowMaps)
+            map?.Dispose();
         snow?.Dispose();
+        sky?.Dispose();
         if (inset.Id != 0)
             Raylib.UnloadRenderTexture(inset);
+        if (mapPicture.Id != 0)
+            Raylib.UnloadRenderTexture(mapPicture);
         if (scaled.Id != 0)
             Raylib.UnloadRenderTexture(scaled);
         shaders.Dispose();
@@ -217,6 +237,7 @@ internal sealed partial class SceneView3D : IDisposable
         activeStatic.Sort(static (a, b) => a.Mesh!.TriangleCount.CompareTo(b.Mesh!.TriangleCount));
         batches.Rebuild(activeStatic, sun);
         BatchBuilds++;
+        mapStale = true;
     }
 
     private static Vector3 SunOf(SceneEnvironment env) => SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f));

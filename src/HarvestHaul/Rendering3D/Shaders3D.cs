@@ -133,10 +133,12 @@ internal sealed class Shaders3D : IDisposable
             p = origin + mod(p - origin, box);
             corner = vertexTexCoord;
             float d = distance(p, viewPos);
-            fade = (1.0 - smoothstep(box.x * 0.3, box.x * 0.5, d)) * smoothstep(0.8, 2.0, d);
+            // Flakes right at the lens would fill half the view with discarded pixels: they fade out by 1.6 m.
+            fade = (1.0 - smoothstep(box.x * 0.3, box.x * 0.5, d)) * smoothstep(1.6, 3.0, d);
             float size = 0.07;
             vec3 world = p + (camRight * vertexTexCoord.x + camUp * vertexTexCoord.y) * size;
-            gl_Position = mvp * vec4(world, 1.0);
+            // An unseen flake collapses to a point behind the near plane, so it reaches no pixel at all.
+            gl_Position = fade > 0.01 ? mvp * vec4(world, 1.0) : vec4(0.0, 0.0, -2.0, 1.0);
         }
         """;
 
@@ -154,18 +156,45 @@ internal sealed class Shaders3D : IDisposable
         }
         """;
 
+    // The sky goes in after the opaque scenery, at the far plane: only the pixels nothing covers are shaded,
+    // with no texture and no varying, from the pixel's height against the horizon's.
+    private const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyFog;
+        uniform vec3 skyLine;
+        out vec4 finalColor;
+        void main()
+        {
+            // skyLine: the horizon's height in pixels from the bottom, the height above it, the band below it.
+            float y = gl_FragCoord.y - skyLine.x;
+            vec3 c = y >= 0.0
+                ? mix(skyHorizon, skyTop, clamp(y / max(skyLine.y, 1.0), 0.0, 1.0))
+                : mix(skyHorizon, skyFog, clamp(-y / max(skyLine.z, 1.0), 0.0, 1.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // The minimap's rounded corners, in window pixels: the picture under them may be turned any way.
     private const string InsetFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float radius;
+        uniform vec4 insetBox;
         out vec4 finalColor;
         void main()
         {
-            vec2 q = abs(fragTexCoord - 0.5) - (0.5 - radius);
-            if (length(max(q, 0.0)) > radius)
+            vec2 q = abs(gl_FragCoord.xy - insetBox.xy) - (insetBox.z - insetBox.w);
+            if (length(max(q, 0.0)) > insetBox.w)
                 discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
@@ -177,6 +206,11 @@ internal sealed class Shaders3D : IDisposable
         Depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         Snow = Raylib.LoadShaderFromMemory(SnowVertex, SnowFragment);
         Inset = Raylib.LoadShaderFromMemory(null, InsetFragment);
+        Sky = Raylib.LoadShaderFromMemory(SkyVertex, SkyFragment);
+        SkyTop = Raylib.GetShaderLocation(Sky, "skyTop");
+        SkyHorizon = Raylib.GetShaderLocation(Sky, "skyHorizon");
+        SkyFog = Raylib.GetShaderLocation(Sky, "skyFog");
+        SkyLine = Raylib.GetShaderLocation(Sky, "skyLine");
         LightVP = Raylib.GetShaderLocation(Lit, "lightVP");
         ViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
         SunDir = Raylib.GetShaderLocation(Lit, "sunDir");
@@ -194,7 +228,7 @@ internal sealed class Shaders3D : IDisposable
         SnowUp = Raylib.GetShaderLocation(Snow, "camUp");
         SnowBox = Raylib.GetShaderLocation(Snow, "box");
         SnowTime = Raylib.GetShaderLocation(Snow, "time");
-        InsetRadius = Raylib.GetShaderLocation(Inset, "radius");
+        InsetBox = Raylib.GetShaderLocation(Inset, "insetBox");
         Set(Lit, ShadowMap, ShadowSlot);
         Set(Lit, Glow, 0f);
         LitMaterial = Raylib.LoadMaterialDefault();
@@ -203,18 +237,22 @@ internal sealed class Shaders3D : IDisposable
         DepthMaterial.Shader = Depth;
         SnowMaterial = Raylib.LoadMaterialDefault();
         SnowMaterial.Shader = Snow;
+        SkyMaterial = Raylib.LoadMaterialDefault();
+        SkyMaterial.Shader = Sky;
     }
 
     public Shader Lit { get; }
     public Shader Depth { get; }
     public Shader Snow { get; }
     public Shader Inset { get; }
+    public Shader Sky { get; }
     public Material LitMaterial;
     public Material DepthMaterial;
     public Material SnowMaterial;
+    public Material SkyMaterial;
 
     /// <summary>True when every program compiled and linked.</summary>
-    public bool Ready => Lit.Id > 0 && Depth.Id > 0 && Snow.Id > 0 && Inset.Id > 0 && Lit.Id != Rlgl.GetShaderIdDefault();
+    public bool Ready => Lit.Id > 0 && Depth.Id > 0 && Snow.Id > 0 && Inset.Id > 0 && Sky.Id > 0 && Sky.Id != Rlgl.GetShaderIdDefault() && Lit.Id != Rlgl.GetShaderIdDefault();
 
     public int LightVP { get; }
     public int ViewPos { get; }
@@ -233,12 +271,17 @@ internal sealed class Shaders3D : IDisposable
     public int SnowUp { get; }
     public int SnowBox { get; }
     public int SnowTime { get; }
-    public int InsetRadius { get; }
+    public int InsetBox { get; }
+    public int SkyTop { get; }
+    public int SkyHorizon { get; }
+    public int SkyFog { get; }
+    public int SkyLine { get; }
 
     public static void Set(Shader shader, int location, float value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
     public static void Set(Shader shader, int location, int value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
     public static void Set(Shader shader, int location, Vector2 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
     public static void Set(Shader shader, int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+    public static void Set(Shader shader, int location, Vector4 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
@@ -246,6 +289,7 @@ internal sealed class Shaders3D : IDisposable
         Raylib.UnloadMaterial(LitMaterial);
         Raylib.UnloadMaterial(DepthMaterial);
         Raylib.UnloadMaterial(SnowMaterial);
+        Raylib.UnloadMaterial(SkyMaterial);
         Raylib.UnloadShader(Inset);
     }
 }

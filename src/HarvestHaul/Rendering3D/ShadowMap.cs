@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace HarvestHaul.Rendering3D;
@@ -28,6 +29,14 @@ internal sealed class ShadowMap : IDisposable
     }
 
     public int Size { get; }
+
+    /// <summary>What the map holds: the light's view and projection it was drawn with, and what it was drawn for.</summary>
+    public Matrix4x4 LightViewProjection;
+    public Vector3 Sun;
+    public Vector3 Focus;
+    public float Half;
+    public float Texel;
+    public int Builds = -1;
     public RenderTexture2D Target { get; }
     public bool Ready { get; }
     public uint DepthTexture => Target.Depth.Id;

@@ -5,6 +5,7 @@ using HarvestHaul.Platform;
 using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Rendering;
 using HarvestHaul.Platform.Scenes;
 using Raylib_cs;
@@ -86,6 +87,57 @@ public sealed class Render3DTests(ITestOutputHelper output)
         var marker = Raylib.GetImageColor(image, 16 + 100, 112 + 100);
         Assert.True(marker.R > 200 && marker.G is > 110 and < 200 && marker.B < 90, $"no marker at the minimap's centre: {marker}");
     }
+
+    [WindowFact]
+    public void The_truck_and_its_load_throw_one_shadow_on_the_ground_and_the_minimap_shows_the_road_under_it()
+    {
+        using var lit = Screenshot(TestFarm.BuildClear, frames: 12);
+        using var unshadowed = Screenshot(TestFarm.BuildWithoutTruckShadows, frames: 12);
+
+        // The sun stands behind the truck's left: its shadow lies on the snow and the road in front of the camera.
+        int darker = 0, lighter = 0, samples = 0;
+        for (int y = 380; y < 700; y += 4)
+        {
+            for (int x = 400; x < 1000; x += 4)
+            {
+                float a = Luma(Raylib.GetImageColor(lit.Image, x, y)), b = Luma(Raylib.GetImageColor(unshadowed.Image, x, y));
+                if (a < b * 0.85f)
+                    darker++;
+                else if (a > b * 1.05f)
+                    lighter++;
+                samples++;
+            }
+        }
+
+        Assert.True(darker > samples / 50, $"only {darker} of {samples} samples fall in the truck's shadow");
+        // A shadow only takes light away, and never twice over where the load and the truck overlap.
+        Assert.True(lighter < samples / 200, $"{lighter} samples got lighter with the shadow");
+        var deepest = 1f;
+        for (int y = 380; y < 700; y += 4)
+        {
+            for (int x = 400; x < 1000; x += 4)
+            {
+                float b = Luma(Raylib.GetImageColor(unshadowed.Image, x, y));
+                if (b > 60f)
+                    deepest = MathF.Min(deepest, Luma(Raylib.GetImageColor(lit.Image, x, y)) / b);
+            }
+        }
+
+        Assert.True(deepest > 0.45f, $"a pixel went down to {deepest:P0} of its light: darkened twice");
+
+        // The map is taken from above once: the road runs up through its centre, under the truck's marker.
+        int dirt = 0;
+        foreach (int dy in new[] { -60, -40, -25 })
+        {
+            var road = Raylib.GetImageColor(lit.Image, 16 + 100, 112 + 100 + dy);
+            if (road.R > road.G && road.G > road.B && road.R is > 70 and < 200)
+                dirt++;
+        }
+
+        Assert.True(dirt >= 2, $"only {dirt} of 3 samples ahead of the marker are the road");
+    }
+
+    private static float Luma(Color c) => c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
 
     [WindowFact]
     public void Static_and_moving_objects_under_inactive_roots_are_not_drawn_and_a_layout_switched_on_at_start_is()
@@ -251,6 +303,18 @@ internal static class TestFarm
 
     public static void Build(Scene scene) => BuildFarm(scene, snowing: true);
 
+    public static void BuildClear(Scene scene) => BuildFarm(scene, snowing: false);
+
+    public static void BuildWithoutTruckShadows(Scene scene)
+    {
+        BuildFarm(scene, snowing: false);
+        foreach (var view in scene.Behaviours.OfType<MeshView>())
+        {
+            if (view.Object.Name is "Truck" or "Wheel" or "Cargo")
+                view.CastsShadow = false;
+        }
+    }
+
     public static void BuildFarm(Scene scene, bool snowing)
     {
         var env = scene.CreateObject("Environment").AddComponent<SceneEnvironment>();
@@ -261,6 +325,8 @@ internal static class TestFarm
 
         var level = scene.CreateObject("Level1");
         Static(scene, "Terrain", level, Terrain(), Vector3.Zero, 0f);
+        // The road is level at zero: solid ground there for what casts a shadow on it.
+        scene.CreateObject("RoadBed").AddComponent(new Collider { Size = new Vector3(12f, 1f, Grid * Cell), Center = new Vector3(0f, -0.5f, 0f) });
         int props = 0;
         for (int k = 0; k < 60; k++)
         {
