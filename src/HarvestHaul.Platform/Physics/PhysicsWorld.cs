@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld
 
         // Ours first, then the edge filter the world came with.
         created.NarrowPhaseFilter = new ContactFilter(this, created.NarrowPhaseFilter);
+        ReservedMembers = JitterReserve.ReserveWorld(created);
+        JitterReserve.ReserveThread();
         return created;
     }
 
@@ -62,6 +64,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps taken since the world was last cleared.</summary>
     public long StepCount => stepIndex;
+
+    /// <summary>How many of Jitter's growing collections the current world had reserved up front.</summary>
+    internal int ReservedMembers { get; private set; }
 
     /// <summary>The Jitter world underneath, for measurements.</summary>
     internal World Native => world;
@@ -279,6 +284,7 @@ public sealed partial class PhysicsWorld
     private void CreateStatic(Collider c)
     {
         var body = world.CreateRigidBody();
+        JitterReserve.ReserveBody(body, moving: false, mesh: c.Shape == ShapeKind.TriangleMesh);
         body.Tag = c;
         body.MotionType = MotionType.Static;
         var pos = c.Object.Position;

@@ -207,6 +207,7 @@ public sealed class RigidBody : Behaviour
     internal void CreateBody(Jitter2.World world)
     {
         var body = world.CreateRigidBody();
+        JitterReserve.ReserveBody(body, moving: true, mesh: false);
         body.Tag = this;
         Body = body;
         var pos = Object.Position;

@@ -159,6 +159,34 @@ public sealed class DrivingSceneTests
         Assert.Equal(truck.Position.Z, point.Position.Z, 2);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(12)]
+    public void A_whole_drive_to_the_goal_allocates_nothing_after_the_first_second(int level)
+    {
+        using var world = Level(level);
+        Assert.Equal(JitterReserve.WorldMembers, world.Engine.Physics.ReservedMembers);
+        var player = new ScriptPlayer(world.Engine, Script.Parse("drive-to-goal 200\n", "drive"), "drive", TextWriter.Null, _ => { }, hasWindow: false);
+        world.Engine.AddInputSource(player);
+        world.Step(60);
+
+        // Load shifting, fences brushed and islands going to sleep all happen on the way: none may grow anything.
+        long allocated = 0;
+        int frames = 0;
+        while (!Parking.LevelDone && !player.ShouldStop && !Luggage.Over && frames < 60 * 200)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step();
+            frames++;
+            // The frame that parks shows the level-complete card: that one may allocate.
+            if (!Parking.LevelDone)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(Parking.LevelDone, $"the truck did not park in {frames} frames");
+        Assert.Equal(0L, allocated);
+    }
+
     /// <summary>The autopilot through the script player, as <c>drive-to-goal</c> runs it; returns game seconds to parking.</summary>
     internal static (double Seconds, TestWorld World) Drive(int level)
     {

@@ -103,10 +103,10 @@ public sealed class PhysicsRobustnessTests
 
         world.Engine.Input.SetKey(Key.W, true);
         truck.ArrowInput = -1f; // circles inside the fence ring
-        // Jitter grows its pools while new contact pairs appear (cargo thrown off, landing): warm up past that.
-        world.Step(1000, frameTime: 0.02);
+        // Cargo thrown off and landing makes new contact pairs all the way: the physics pools are reserved for it.
+        world.Step(50, frameTime: 0.02);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(500, frameTime: 0.02);
+        world.Step(1450, frameTime: 0.02);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(truck.SpeedKmh > 5f, $"the truck is driving at {truck.SpeedKmh} km/h, up {truck.Object.Up}");
         Assert.True(counter.Count > 0, "the truck crossed the zone");
