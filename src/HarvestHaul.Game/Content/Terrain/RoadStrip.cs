@@ -4,13 +4,20 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Terrain;
 
-/// <summary>The drawn road of a level: a strip laid over the ground along the route, with darker verges.</summary>
+/// <summary>
+/// The drawn road of a level: a strip laid over the ground along the route, with darker verges. It runs on
+/// behind the start and a little past the goal, so the chase camera never looks at a road cut off square.
+/// </summary>
 public static class RoadStrip
 {
     private const int Across = 4;
+    private const float BehindStart = 36f;
+    private const float PastGoal = 8f;
+    private const float Spacing = 4f;
 
-    public static Mesh Build(string name, FarmLand land, IReadOnlyList<Vector2> route, float width)
+    public static Mesh Build(string name, FarmLand land, IReadOnlyList<Vector2> levelRoute, float width)
     {
+        var route = Extended(land, levelRoute);
         var road = land.Kind == FarmKind.Snow ? new Rgba(196, 184, 168) : new Rgba(164, 118, 72);
         var verge = land.Kind == FarmKind.Snow ? new Rgba(170, 160, 150) : new Rgba(134, 96, 58);
         var positions = new List<Vector3>();
@@ -43,6 +50,47 @@ public static class RoadStrip
         for (int t = 0; t < positions.Count; t += 3)
             normals[t] = normals[t + 1] = normals[t + 2] = Vector3.Normalize(Vector3.Cross(positions[t + 1] - positions[t], positions[t + 2] - positions[t]));
         return new Mesh(name, [.. positions], normals, [.. colors]);
+    }
+
+    /// <summary>
+    /// The route with straight runs added before its first point and after its last, each cut short where it
+    /// would reach water or the hills round the map.
+    /// </summary>
+    internal static List<Vector2> Extended(FarmLand land, IReadOnlyList<Vector2> route)
+    {
+        var points = new List<Vector2>(route.Count + 16);
+        if (route.Count < 2)
+        {
+            points.AddRange(route);
+            return points;
+        }
+
+        var back = Direction(route[0] - route[1]);
+        for (float d = Reach(land, route[0], back, BehindStart); d > 0.01f; d -= Spacing)
+            points.Add(route[0] + back * d);
+        points.AddRange(route);
+        var ahead = Direction(route[^1] - route[^2]);
+        float past = Reach(land, route[^1], ahead, PastGoal);
+        for (float d = Spacing; d <= past + 0.01f; d += Spacing)
+            points.Add(route[^1] + ahead * d);
+        return points;
+
+        static Vector2 Direction(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
+    }
+
+    // How far, in whole steps, the road can run on from a point before it meets water or the map's edge.
+    private static float Reach(FarmLand land, Vector2 from, Vector2 direction, float most)
+    {
+        float reach = 0f;
+        for (float d = Spacing; d <= most + 0.01f; d += Spacing)
+        {
+            var p = from + direction * d;
+            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) > Levels.LevelFile.MapHalfSize || land.InWater(p.X, p.Y))
+                break;
+            reach = d;
+        }
+
+        return reach;
     }
 
     // Adds two triangles, wound so that they face up whichever way the quad was given.

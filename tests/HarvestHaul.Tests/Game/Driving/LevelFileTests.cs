@@ -78,6 +78,42 @@ public sealed class LevelFileTests
     }
 
     [Fact]
+    public void Every_drawn_road_runs_on_behind_the_start_and_stops_short_of_the_hills()
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultDirectory);
+        foreach (var (kind, set) in new[] { (FarmKind.Snow, catalog.Snow), (FarmKind.Jungle, catalog.Jungle) })
+        {
+            var land = new FarmLand(kind);
+            foreach (var layout in set)
+            {
+                var road = RoadStrip.Build("road", land, layout.Route, layout.RoadWidth);
+                var behind = layout.Route[0] + Vector2.Normalize(layout.Route[0] - layout.Route[1]) * 16f;
+                Assert.True(Covers(road.Positions, behind), $"{layout.File}: no road 16 m behind the start");
+            }
+        }
+
+        // Near the map's edge the run behind the start stops short of the hills.
+        var edge = RoadStrip.Extended(new FarmLand(FarmKind.Snow), [new Vector2(0f, -LevelFile.MapHalfSize + 4f), new Vector2(0f, -LevelFile.MapHalfSize + 9f)]);
+        Assert.Equal(new Vector2(0f, -LevelFile.MapHalfSize), edge[0]);
+        Assert.Equal(new Vector2(0f, -LevelFile.MapHalfSize + 17f), edge[^1]);
+
+        static bool Covers(Vector3[] triangles, Vector2 p)
+        {
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                Vector2 a = new(triangles[t].X, triangles[t].Z), b = new(triangles[t + 1].X, triangles[t + 1].Z), c = new(triangles[t + 2].X, triangles[t + 2].Z);
+                float d1 = Cross(b - a, p - a), d2 = Cross(c - b, p - b), d3 = Cross(a - c, p - c);
+                if ((d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0))
+                    return true;
+            }
+
+            return false;
+        }
+
+        static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
+    }
+
+    [Fact]
     public void A_bad_level_file_stops_a_scripted_run_with_exit_code_2()
     {
         using var dir = new TempDir();
