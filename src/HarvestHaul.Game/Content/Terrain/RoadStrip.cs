@@ -78,10 +78,13 @@ public static class RoadStrip
         static Vector2 Direction(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
     }
 
-    // How far, in whole steps, the road can run on from a point before it meets water or the map's edge.
+    // How far, in whole steps, the road can run on from a point before it meets water or the map's edge
+    // (nowhere when its end has no direction: two points in one place).
     private static float Reach(FarmLand land, Vector2 from, Vector2 direction, float most)
     {
         float reach = 0f;
+        if (direction == Vector2.Zero)
+            return reach;
         for (float d = Spacing; d <= most + 0.01f; d += Spacing)
         {
             var p = from + direction * d;

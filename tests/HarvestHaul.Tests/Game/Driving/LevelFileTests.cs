@@ -97,6 +97,10 @@ public sealed class LevelFileTests
         Assert.Equal(new Vector2(0f, -LevelFile.MapHalfSize), edge[0]);
         Assert.Equal(new Vector2(0f, -LevelFile.MapHalfSize + 17f), edge[^1]);
 
+        // A route whose end points repeat has no direction there: no run, rather than a heap of empty quads.
+        Vector2[] doubled = [new(5f, 5f), new(5f, 5f), new(5f, 20f), new(5f, 20f)];
+        Assert.Equal(doubled, RoadStrip.Extended(new FarmLand(FarmKind.Snow), doubled));
+
         static bool Covers(Vector3[] triangles, Vector2 p)
         {
             for (int t = 0; t + 2 < triangles.Length; t += 3)
