@@ -90,6 +90,13 @@ public sealed class MenuManager : Behaviour
         LevelSelection1.SetActive(true);
     }
 
+    /// <summary>The way into the cargo family; its screens carry no banners.</summary>
+    public void cargo()
+    {
+        Ads.HideAllBanners();
+        Scenes.Load(SceneNames.CargoTitle);
+    }
+
     public void Back()
     {
         Store.Set(ProgressKeys.Next, 0);

@@ -14,15 +14,17 @@ public static class GameScenes
     public static SceneBuildList Create(GameArt art, PageLinks links, Content.Levels.LevelCatalog? levels = null)
     {
         var driving = new DrivingContent(levels ?? Content.Levels.LevelCatalog.Load(Content.Levels.LevelCatalog.DefaultDirectory));
+        var cargo = new CargoScreenArt();
         var list = new SceneBuildList()
             .Add(SceneNames.Boot, scene => BootScene.Build(scene, art))
             .Add(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, art, links))
             .Add(SceneNames.Truck, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Snow, driving, art))
             .Add(SceneNames.Truck1, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Jungle, driving, art))
             .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, art))
-            .Add(SceneNames.Levels, FrontEnd)
-            .Add(SceneNames.LevelComplete, FrontEnd)
-            .Add(SceneNames.GameOver, FrontEnd);
+            .Add(SceneNames.CargoTitle, scene => CargoScreens.BuildTitle(scene, cargo))
+            .Add(SceneNames.Levels, scene => CargoScreens.BuildLevels(scene, cargo))
+            .Add(SceneNames.LevelComplete, scene => CargoScreens.BuildLevelComplete(scene, cargo))
+            .Add(SceneNames.GameOver, scene => CargoScreens.BuildGameOver(scene, cargo));
         for (int level = 1; level <= 10; level++)
         {
             int k = level;

@@ -39,10 +39,12 @@ public static class MainMenuScene
         // Environment choice.
         var choice = UiBuilder.Element(scene, "sceneSelection", root, UiRect.Fill());
         Header(scene, art, choice, "ChoiceHeader", "Choose your farm");
-        var snowCard = UiBuilder.Button(scene, "SnowButton", choice, UiBuilder.At(0.5f, 0.6f, -240f, 0f, 440f, 300f), art.SnowCard, menu.snow).Object;
-        UiBuilder.Text(scene, "SnowLabel", snowCard, UiBuilder.At(0.5f, 1f, 0f, -22f, 400f, 56f), "SNOW FARM", 48f, Palette.Ink);
-        var jungleCard = UiBuilder.Button(scene, "JungleButton", choice, UiBuilder.At(0.5f, 0.6f, 240f, 0f, 440f, 300f), art.JungleCard, menu.jungle).Object;
-        UiBuilder.Text(scene, "JungleLabel", jungleCard, UiBuilder.At(0.5f, 1f, 0f, -22f, 400f, 56f), "JUNGLE FARM", 48f, Palette.Cream);
+        var snowCard = UiBuilder.Button(scene, "SnowButton", choice, UiBuilder.At(0.5f, 0.6f, -390f, 0f, 360f, 260f), art.SnowCard, menu.snow).Object;
+        UiBuilder.Text(scene, "SnowLabel", snowCard, UiBuilder.At(0.5f, 1f, 0f, -20f, 330f, 48f), "SNOW FARM", 40f, Palette.Ink);
+        var jungleCard = UiBuilder.Button(scene, "JungleButton", choice, UiBuilder.At(0.5f, 0.6f, 0f, 0f, 360f, 260f), art.JungleCard, menu.jungle).Object;
+        UiBuilder.Text(scene, "JungleLabel", jungleCard, UiBuilder.At(0.5f, 1f, 0f, -20f, 330f, 48f), "JUNGLE FARM", 40f, Palette.Cream);
+        var cargoCard = UiBuilder.Button(scene, "cargo", choice, UiBuilder.At(0.5f, 0.6f, 390f, 0f, 360f, 260f), art.CargoCard, menu.cargo).Object;
+        UiBuilder.Text(scene, "CargoLabel", cargoCard, UiBuilder.At(0.5f, 1f, 0f, -20f, 330f, 48f), "FARM DELIVERIES", 40f, Palette.Cream);
         UiBuilder.Button(scene, "ChoiceBack", choice, UiBuilder.At(0f, 1f, 32f, -32f, 220f, 84f), art.BackButton, menu.Back);
         choice.SetActive(false);
 

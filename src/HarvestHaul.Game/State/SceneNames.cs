@@ -15,6 +15,10 @@ public static class SceneNames
     public const string Truck1 = "Truck 1";
 
     public const string Loading = "Loading";
+
+    /// <summary>The cargo family's title screen, reached from the main menu's environment choice.</summary>
+    public const string CargoTitle = "CargoTitle";
+
     public const string Levels = "Levels";
     public const string LevelComplete = "LevelComplete";
     public const string GameOver = "GameOver";

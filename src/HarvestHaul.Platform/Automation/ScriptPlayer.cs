@@ -106,7 +106,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 return cmd.Integer == 0;
             case ScriptOp.Click:
                 Click(cmd, scene);
-                return true;
+                // An immediate-mode click lands in this frame's input pass: the next command sees what it did.
+                return pendingGuiClick is null;
             case ScriptOp.Key:
                 state.SetKey(cmd.Key, cmd.Flag);
                 return true;

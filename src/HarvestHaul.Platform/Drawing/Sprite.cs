@@ -71,6 +71,9 @@ public sealed class Sprite
     /// <summary>Words under the icon (at <see cref="IconY"/>) instead of beside it, as on a tall pedal.</summary>
     public bool TextBelowIcon { get; init; }
 
+    /// <summary>Where the words sit on a line of their own, as a fraction of the height from the top (a heading on a card); null centres them.</summary>
+    public float? TextY { get; init; }
+
     /// <summary>A soft sheen along the top and a darker lip along the bottom; off for flat backgrounds.</summary>
     public bool Gloss { get; init; } = true;
 

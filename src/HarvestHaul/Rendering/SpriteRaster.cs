@@ -37,7 +37,7 @@ internal static unsafe class SpriteRaster
         bool hasIcon = sprite.Icon != SpriteIcon.None;
         float textPx = Math.Clamp(sprite.TextSize, 0.05f, 1f) * height;
         float textWidth = hasText ? fonts.MeasureLarge(sprite.Text, textPx * ss).X / ss : 0f;
-        bool stacked = hasText && hasIcon && sprite.TextBelowIcon;
+        bool stacked = hasText && hasIcon && (sprite.TextBelowIcon || sprite.TextY is not null);
         float iconSide = hasIcon ? (hasText && !stacked ? MathF.Min(height * 0.6f, width * 0.4f) : minSide * Math.Clamp(sprite.IconScale, 0.05f, 1f)) : 0f;
         float gap = hasText && hasIcon && !stacked ? height * 0.12f : 0f;
         float inset = MathF.Max(radius * 0.6f, height * 0.18f);
@@ -59,7 +59,8 @@ internal static unsafe class SpriteRaster
         };
         var iconCentre = hasText && !stacked ? new Vector2(groupX + iconSide * 0.5f, height * 0.5f) : new Vector2(width * 0.5f, height * Math.Clamp(sprite.IconY, 0f, 1f));
         // Stacked words sit centred between the icon's foot and the plate's bottom edge.
-        float textCentreY = stacked ? (iconCentre.Y + iconSide * 0.5f + height - border) * 0.5f : height * 0.5f;
+        float textCentreY = sprite.TextY is { } textY ? Math.Clamp(textY, 0f, 1f) * height
+            : stacked ? (iconCentre.Y + iconSide * 0.5f + height - border) * 0.5f : height * 0.5f;
         float textX = stacked ? (width - textWidth) * 0.5f : groupX + iconSide + gap;
         float iconHalf = iconSide * 0.5f;
 
