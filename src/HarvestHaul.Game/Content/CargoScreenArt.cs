@@ -17,7 +17,7 @@ public sealed class CargoScreenArt
         for (int i = 0; i < 10; i++)
         {
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            levels[i] = Style(LevelPlate("cargo-level-" + number, number, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, Rgba.Hex(0x9A6A3C), SpriteIcon.Crate));
+            levels[i] = Style(LevelPlate("cargo-level-" + number, number, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, Rgba.Hex(0x9A6A3C), SpriteIcon.Parcel));
             locks[i] = Style(LevelPlate("cargo-lock-" + number, number, Palette.Locked, Palette.LockedDark, Rgba.Hex(0xE4DED6), Rgba.Hex(0xE4DED6), SpriteIcon.Lock));
         }
 
@@ -29,7 +29,7 @@ public sealed class CargoScreenArt
     public GuiStyle TitleBack { get; } = Style(Backdrop("cargo-title-back", "FARM DELIVERIES", new Rgba(20, 14, 8, 130), new Rgba(20, 14, 8, 40)));
     public GuiStyle TitlePanel { get; } = Style(Card("cargo-title-panel", "", 520, 520, Palette.Ink));
     public GuiStyle Play { get; } = Style(Plate("cargo-play", "PLAY", 400, 130, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, SpriteIcon.Play, 0.42f));
-    public GuiStyle More { get; } = Style(Plate("cargo-more", "ALL LEVELS", 400, 84, Palette.Sky, Palette.SkyDark, Palette.Cream, SpriteIcon.Crate, 0.36f));
+    public GuiStyle More { get; } = Style(Plate("cargo-more", "ALL LEVELS", 400, 84, Palette.Sky, Palette.SkyDark, Palette.Cream, SpriteIcon.Parcel, 0.36f));
     public GuiStyle RateUs { get; } = Style(Plate("cargo-rate", "RATE US", 400, 84, Palette.Leaf, Palette.LeafDark, Palette.Cream, SpriteIcon.Star, 0.36f));
     public GuiStyle Settings { get; } = Style(Plate("cargo-settings", "SETTINGS", 190, 84, Rgba.Hex(0xB9A58E), Palette.InkSoft, Palette.Cream, SpriteIcon.Wheel, 0.26f));
     public GuiStyle Exit { get; } = Style(Plate("cargo-exit", "EXIT", 190, 84, Palette.BarnRed, Palette.BarnRedDark, Palette.Cream, SpriteIcon.Close, 0.34f));
@@ -53,7 +53,7 @@ public sealed class CargoScreenArt
     public GuiStyle Next { get; } = Style(Plate("cargo-next", "NEXT", 240, 92, Palette.Leaf, Palette.LeafDark, Palette.Cream, SpriteIcon.Next, 0.38f));
     public GuiStyle Menu { get; } = Style(Plate("cargo-menu", "MENU", 240, 92, Palette.Sky, Palette.SkyDark, Palette.Cream, SpriteIcon.Home, 0.38f));
     public GuiStyle GameOverBack { get; } = Style(Backdrop("cargo-over-back", "", new Rgba(40, 10, 8, 130), new Rgba(30, 8, 6, 170)));
-    public GuiStyle GameOverPanel { get; } = Style(Card("cargo-over-panel", "Game over", 600, 480, Palette.BarnRed, textY: 0.17f, textSize: 0.13f, SpriteIcon.Crate, Rgba.Hex(0x9A6A3C)));
+    public GuiStyle GameOverPanel { get; } = Style(Card("cargo-over-panel", "Game over", 600, 480, Palette.BarnRed, textY: 0.17f, textSize: 0.13f, SpriteIcon.Parcel, Rgba.Hex(0x9A6A3C)));
     public GuiStyle Restart { get; } = Style(Plate("cargo-restart", "RESTART", 240, 92, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, SpriteIcon.Restart, 0.32f));
 
     private static GuiStyle Style(Sprite normal) => new() { Normal = normal };

@@ -25,6 +25,7 @@ public enum SpriteIcon
     Crate,
     Spinner,
     Tilt,
+    Parcel,
 }
 
 public enum TextAlign

@@ -43,6 +43,7 @@ internal static class SpriteIcons
         SpriteIcon.Crate => Crate(p),
         SpriteIcon.Spinner => Spinner(p),
         SpriteIcon.Tilt => Tilt(p),
+        SpriteIcon.Parcel => Parcel(p),
         _ => float.MaxValue,
     };
 
@@ -249,6 +250,16 @@ internal static class SpriteIcons
         float inner = RoundBox(p, Vector2.Zero, new Vector2(0.56f, 0.56f), 0.04f);
         float brace = Capsule(p, new Vector2(-0.56f, 0.56f), new Vector2(0.56f, -0.56f), 0.12f);
         return MathF.Min(MathF.Max(body, -inner), MathF.Max(brace, inner - 0.02f));
+    }
+
+    /// <summary>A taped box under its lid: something to deliver.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Parcel(Vector2 p)
+    {
+        float body = RoundBox(p, new Vector2(0f, 0.22f), new Vector2(0.8f, 0.52f), 0.1f);
+        float lid = RoundBox(p, new Vector2(0f, -0.5f), new Vector2(0.9f, 0.14f), 0.06f);
+        float tape = RoundBox(p, new Vector2(0f, -0.1f), new Vector2(0.06f, 0.36f), 0.02f);
+        return MathF.Max(MathF.Min(body, lid), -tape);
     }
 
     /// <summary>Three quarters of a ring with a round head, for something that turns while it waits.</summary>
