@@ -62,7 +62,7 @@ public sealed class CargoScreenArt
     private static Sprite Backdrop(string name, string heading, Rgba top, Rgba bottom) => new()
     {
         Name = name, Width = 1280, Height = 800, Top = top, Bottom = bottom, Roundness = 0f, Shadow = false, Gloss = false,
-        Text = heading, TextColor = Palette.Cream, TextSize = 0.105f, TextY = 0.12f,
+        Text = heading, TextColor = Palette.Cream, TextSize = 0.105f, TextY = 0.12f, Detail = 1f,
     };
 
     private static Sprite Card(string name, string heading, int w, int h, Rgba ink, float textY = 0.5f, float textSize = 0.1f, SpriteIcon icon = SpriteIcon.None, Rgba? iconColor = null) => new()

@@ -78,6 +78,9 @@ public sealed class Sprite
     /// <summary>A soft sheen along the top and a darker lip along the bottom; off for flat backgrounds.</summary>
     public bool Gloss { get; init; } = true;
 
+    /// <summary>Texels painted per unit, at most 2: a full-window wash needs fewer than a button to look the same.</summary>
+    public float Detail { get; init; } = 2f;
+
     /// <summary>Draws a soft drop shadow under the plate.</summary>
     public bool Shadow { get; init; } = true;
 

@@ -26,7 +26,7 @@ internal static unsafe class SpriteRaster
         float shadowDrop = sprite.Shadow ? MathF.Max(2f, minSide * 0.045f) : 0f;
         float blur = sprite.Shadow ? MathF.Max(2f, minSide * 0.07f) : 0f;
         float pad = MathF.Ceiling(shadowDrop + blur + 2f);
-        float ss = MathF.Min(2f, MaxTexture / (MathF.Max(width, height) + 2f * pad));
+        float ss = MathF.Min(Math.Clamp(sprite.Detail, 0.25f, 2f), MaxTexture / (MathF.Max(width, height) + 2f * pad));
         int tw = Math.Max(1, (int)MathF.Ceiling((width + 2f * pad) * ss));
         int th = Math.Max(1, (int)MathF.Ceiling((height + 2f * pad) * ss));
         float border = sprite.Border.A > 0 ? MathF.Max(0f, sprite.BorderWidth) : 0f;
