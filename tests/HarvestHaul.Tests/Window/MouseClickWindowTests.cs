@@ -63,8 +63,7 @@ public sealed class MouseClickWindowTests
             string geometry = Xdotool("getwindowgeometry", window);
             Assert.Contains($"Geometry: {width}x{height}", geometry, StringComparison.Ordinal);
             // Let the screen draw a few frames, so the button is on screen when the press comes.
-            WaitFor(lines, " scene Levels", clock);
-            Thread.Sleep(1500);
+            Thread.Sleep(3000);
 
             // Level 2's button, from design units to this window's pixels.
             var centre = CargoScreens.Slot(2).Center;
@@ -73,10 +72,12 @@ public sealed class MouseClickWindowTests
             Xdotool("windowraise", window);
             Xdotool("mousemove", "--window", window, X(x), X(y));
             Thread.Sleep(200);
+            // Held over several frames: the backend reads the button once a frame, as a game does.
             Xdotool("mousedown", "1");
-            Thread.Sleep(200);
+            Thread.Sleep(400);
             Xdotool("mouseup", "1");
 
+            // The trace holds a line back until the next event: level 2's marker writing "Level" follows the load.
             WaitFor(lines, " scene fesk4", clock);
         }
         finally
