@@ -47,7 +47,7 @@ public sealed class GameArt
     public Sprite ConstructionGame { get; } = Promo("promo-construction", "DIG & BUILD", Rgba.Hex(0xFFB347), Rgba.Hex(0xC26A12));
     public Sprite SnowCard { get; } = Plate("snow-card", "", 360, 260, Rgba.Hex(0xE9F6FF), Rgba.Hex(0x86BEE3), Palette.Ink, Rgba.Hex(0x4C8DBF), SpriteIcon.Snowflake, 0.16f, iconY: 0.42f);
     public Sprite JungleCard { get; } = Plate("jungle-card", "", 360, 260, Rgba.Hex(0xA8DE78), Rgba.Hex(0x3E8A34), Palette.Cream, Rgba.Hex(0x24561F), SpriteIcon.Palm, 0.16f, iconY: 0.42f);
-    public Sprite CargoCard { get; } = Plate("cargo-card", "", 360, 260, Rgba.Hex(0xF6B46A), Rgba.Hex(0xB5562E), Palette.Cream, Rgba.Hex(0x6E3B1E), SpriteIcon.Parcel, 0.16f, iconY: 0.42f);
+    public Sprite CargoCard { get; } = Plate("cargo-card", "", 360, 260, Rgba.Hex(0xF6B46A), Rgba.Hex(0xB5562E), Palette.Cream, Rgba.Hex(0x6E3B1E), SpriteIcon.Tractor, 0.16f, iconY: 0.42f);
     public Sprite BackButton { get; } = Plate("back", "BACK", 220, 84, Palette.Cream, Rgba.Hex(0xE6D2AE), Palette.Ink, Palette.Ink, SpriteIcon.Back, 0.4f);
     public Sprite YesButton { get; } = Plate("yes", "YES", 220, 90, Palette.BarnRed, Palette.BarnRedDark, Palette.Cream, Palette.Cream, SpriteIcon.None, 0.45f);
     public Sprite NoButton { get; } = Plate("no", "NO", 220, 90, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.None, 0.45f);

@@ -26,6 +26,7 @@ public enum SpriteIcon
     Spinner,
     Tilt,
     Parcel,
+    Tractor,
 }
 
 public enum TextAlign

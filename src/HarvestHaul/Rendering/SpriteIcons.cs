@@ -44,6 +44,7 @@ internal static class SpriteIcons
         SpriteIcon.Spinner => Spinner(p),
         SpriteIcon.Tilt => Tilt(p),
         SpriteIcon.Parcel => Parcel(p),
+        SpriteIcon.Tractor => Tractor(p),
         _ => float.MaxValue,
     };
 
@@ -260,6 +261,24 @@ internal static class SpriteIcons
         float lid = RoundBox(p, new Vector2(0f, -0.5f), new Vector2(0.9f, 0.14f), 0.06f);
         float tape = RoundBox(p, new Vector2(0f, -0.1f), new Vector2(0.06f, 0.36f), 0.02f);
         return MathF.Max(MathF.Min(body, lid), -tape);
+    }
+
+    /// <summary>A tractor from the side, facing right: cab over the big rear wheel, bonnet over the small front one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Tractor(Vector2 p)
+    {
+        var rear = new Vector2(-0.42f, 0.4f);
+        var front = new Vector2(0.58f, 0.58f);
+        float rearWheel = MathF.Abs((p - rear).Length() - 0.28f) - 0.13f;
+        float frontWheel = MathF.Abs((p - front).Length() - 0.15f) - 0.09f;
+        float cab = MathF.Max(RoundBox(p, new Vector2(-0.38f, -0.3f), new Vector2(0.3f, 0.4f), 0.06f), -RoundBox(p, new Vector2(-0.34f, -0.4f), new Vector2(0.17f, 0.18f), 0.03f));
+        float bonnet = RoundBox(p, new Vector2(0.3f, 0.14f), new Vector2(0.44f, 0.2f), 0.06f);
+        float pipe = Capsule(p, new Vector2(0.5f, -0.04f), new Vector2(0.5f, -0.46f), 0.055f);
+        // The body stands clear of the wheels by a thin gap.
+        float body = MathF.Min(MathF.Min(cab, bonnet), pipe);
+        body = MathF.Max(body, -((p - rear).Length() - 0.5f));
+        body = MathF.Max(body, -((p - front).Length() - 0.3f));
+        return MathF.Min(body, MathF.Min(rearWheel, frontWheel));
     }
 
     /// <summary>Three quarters of a ring with a round head, for something that turns while it waits.</summary>
