@@ -33,6 +33,8 @@ internal static class GameCommandLine
 
     public static int Run(string[] args)
     {
+        // Messages quote files and scripts; none of them may write a line of its own to the terminal.
+        Console.SetError(new OneLineWriter(Console.Error));
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
         foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Timeout, Benchmark, Json, LevelsDir, ResetProgress })
             root.Options.Add(option);
