@@ -33,6 +33,7 @@ public sealed class ProgressStore
     // After a failed save the next try waits, doubling up to a minute, so a full or read-only disk is not hit every frame.
     private TimeSpan retryDelay;
     private long retryAt;
+    private bool lossReported;
 
     /// <summary>Loads <paramref name="filePath"/> if it exists; a null path keeps the record in memory only.</summary>
     public ProgressStore(string? filePath, Action<string> log)
@@ -117,20 +118,18 @@ public sealed class ProgressStore
             SaveProblem = null;
             return;
         }
-        if (retryDelay == TimeSpan.Zero)
+        SaveProblem = "Progress cannot be saved right now; trying again";
+        if (force)
         {
-            log(force
-                ? $"progress: cannot save {filePath} ({failure}); this session's changes are lost"
-                : $"progress: cannot save {filePath} ({failure}); progress is kept in memory and saving will be tried again");
-            SaveProblem = "Progress cannot be saved right now; trying again";
-            retryDelay = FirstRetry;
-        }
-        else
-        {
-            if (force)
+            if (!lossReported)
                 log($"progress: cannot save {filePath} at exit ({failure}); this session's changes are lost");
-            retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetry.Ticks));
+            lossReported = true;
         }
+        else if (retryDelay == TimeSpan.Zero)
+        {
+            log($"progress: cannot save {filePath} ({failure}); progress is kept in memory and saving will be tried again");
+        }
+        retryDelay = retryDelay == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetry.Ticks));
         retryAt = clock.GetTimestamp() + (long)(retryDelay.TotalSeconds * clock.TimestampFrequency);
     }
 
