@@ -165,6 +165,12 @@ public sealed class ProgressStore
     public static string? ResetFile(string filePath, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (FileKind.NotARegularFile(filePath) is { } what)
+        {
+            // Copying a pipe would wait for ever, and a device never ends.
+            log($"progress: {filePath} is {what}, not a progress file; nothing was reset");
+            return null;
+        }
         if (!File.Exists(filePath))
         {
             log($"progress: no saved progress at {filePath}; nothing to reset");

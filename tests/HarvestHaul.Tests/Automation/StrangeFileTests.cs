@@ -21,6 +21,32 @@ public sealed class StrangeFileTests
     public void A_progress_file_that_is_not_a_small_regular_file_is_reported_and_play_goes_on(string kind, string message)
     {
         using var dir = new TempDir();
+        Strange(dir, kind);
+
+        var run = GameProcess.Run(Limit, "--headless", "--data-dir", dir.Path, "--frames", "30");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("progress: ", StringComparison.Ordinal) && l.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("pipe")]
+    [InlineData("zero")]
+    public void Resetting_a_progress_file_that_is_not_a_regular_file_touches_nothing(string kind)
+    {
+        using var dir = new TempDir();
+        Strange(dir, kind);
+
+        var run = GameProcess.Run(Limit, "--headless", "--data-dir", dir.Path, "--frames", "2", "--reset-progress");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("nothing was reset", run.Errors, StringComparison.Ordinal);
+        Assert.Equal([Path.Combine(dir.Path, "progress.json")], Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    private static void Strange(TempDir dir, string kind)
+    {
         string file = Path.Combine(dir.Path, "progress.json");
         switch (kind)
         {
@@ -41,11 +67,6 @@ public sealed class StrangeFileTests
                 File.WriteAllText(file, "{\"Level2\": 1" + new string(' ', 2 << 20) + "}");
                 break;
         }
-
-        var run = GameProcess.Run(Limit, "--headless", "--data-dir", dir.Path, "--frames", "30");
-
-        Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("progress: ", StringComparison.Ordinal) && l.Contains(message, StringComparison.Ordinal));
     }
 
     private static string LevelsCopy(TempDir dir)
