@@ -168,15 +168,22 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal("second", File.ReadAllText(stem + "-1"));
     }
 
+    /// <summary>A store whose folder is a file, holding one unsaved value.</summary>
+    private ProgressStore BlockedStore(out FixedClock clock, out string blocker, out string path)
+    {
+        clock = new FixedClock(new DateTimeOffset(2025, 3, 14, 9, 26, 53, TimeSpan.Zero));
+        blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "a file where the directory should be");
+        path = Path.Combine(blocker, ProgressStore.FileName);
+        var store = new ProgressStore(path, lines.Add, clock);
+        store.Set("Level", 5);
+        return store;
+    }
+
     [Fact]
     public void A_save_that_fails_is_said_once_retried_with_a_growing_wait_and_nothing_in_memory_is_lost()
     {
-        var clock = new FixedClock(new DateTimeOffset(2025, 3, 14, 9, 26, 53, TimeSpan.Zero));
-        string blocker = Path.Combine(dir, "blocker");
-        File.WriteAllText(blocker, "a file where the directory should be");
-        string path = Path.Combine(blocker, ProgressStore.FileName);
-        var store = new ProgressStore(path, lines.Add, clock);
-        store.Set("Level", 5);
+        var store = BlockedStore(out var clock, out string blocker, out string path);
 
         // Eight seconds of frames at 60 per second.
         for (int frame = 0; frame < 480; frame++)
@@ -206,12 +213,7 @@ public sealed class ProgressStoreTests : IDisposable
     [Fact]
     public void The_save_at_exit_does_not_wait_for_the_next_try()
     {
-        var clock = new FixedClock(new DateTimeOffset(2025, 3, 14, 9, 26, 53, TimeSpan.Zero));
-        string blocker = Path.Combine(dir, "blocker");
-        File.WriteAllText(blocker, "");
-        string path = Path.Combine(blocker, ProgressStore.FileName);
-        var store = new ProgressStore(path, lines.Add, clock);
-        store.Set("Level", 5);
+        var store = BlockedStore(out var clock, out string blocker, out string path);
         store.Flush();
         File.Delete(blocker);
 
