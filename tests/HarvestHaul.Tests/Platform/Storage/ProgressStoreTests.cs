@@ -226,19 +226,18 @@ public sealed class ProgressStoreTests : IDisposable
     [Fact]
     public void A_damaged_file_that_cannot_be_moved_is_left_alone_and_said_once_per_start()
     {
-        File.WriteAllText(FilePath, "{bad");
-        using var unmovable = Unmovable.Make(FilePath);
+        using var unmovable = Unmovable.Make(dir, ProgressStore.FileName, "{bad");
 
         for (int start = 0; start < 2; start++)
         {
-            var store = Open();
+            var store = new ProgressStore(unmovable.Path, lines.Add);
             store.Set("Level", 2);
             store.Flush();
             Assert.NotNull(store.SaveProblem);
         }
 
-        Assert.Equal([FilePath], Directory.GetFileSystemEntries(dir));
-        Assert.Equal("{bad", File.ReadAllText(FilePath));
+        Assert.True(Directory.GetFileSystemEntries(dir).SequenceEqual([unmovable.Path]), $"{unmovable.How}: {string.Join(", ", Directory.GetFileSystemEntries(dir))}");
+        Assert.Equal("{bad", File.ReadAllText(unmovable.Path));
         Assert.Equal(2, lines.Count);
         Assert.All(lines, line => Assert.Contains("cannot be set aside", line, StringComparison.Ordinal));
     }
