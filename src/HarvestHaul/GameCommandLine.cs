@@ -25,6 +25,7 @@ internal static class GameCommandLine
     private static readonly Option<bool> Trace = new("--trace") { Description = "Print one line per game event to standard output." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Frames to run before the screenshot, the end of a headless run, or of a benchmark." };
+    private static readonly Option<double?> Timeout = new("--timeout") { Description = "Real seconds after which any run ends, scripted or not." };
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
     private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
@@ -32,8 +33,10 @@ internal static class GameCommandLine
 
     public static int Run(string[] args)
     {
+        // Messages quote files and scripts; none of them may write a line of its own to the terminal.
+        Console.SetError(new OneLineWriter(Console.Error));
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
-        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, Json, LevelsDir, ResetProgress })
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Timeout, Benchmark, Json, LevelsDir, ResetProgress })
             root.Options.Add(option);
         root.SetAction(Start);
 
@@ -61,6 +64,9 @@ internal static class GameCommandLine
             return Usage("--frame-rate must be 1..1000");
         if (frames is < 1)
             return Usage("--frames must be 1 or more");
+        double? timeout = options.GetValue(Timeout);
+        if (timeout is { } seconds && (!double.IsFinite(seconds) || seconds <= 0 || seconds > Script.LongestSeconds))
+            return Usage("--timeout must be more than 0 and at most a day (86400 seconds)");
         if (screenshot is not null && headless)
             return Usage("--screenshot needs a window; leave out --headless");
         if (screenshot is not null && frames is null)
@@ -152,9 +158,11 @@ internal static class GameCommandLine
         try
         {
             engine.Start(sceneName);
+            // A screenshot ends at its own frame; a bound at the same frame would cut it short.
+            var bounds = new RunBounds(screenshot is null ? frames ?? 0 : 0, timeout ?? 0);
             exit = headless
-                ? HeadlessRunner.Run(engine, 1.0 / frameRate, control, scriptPath is null ? frames ?? 0 : 0)
-                : WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync, "Harvest Haul", settings.HouseAds, settings.Multisample), control);
+                ? HeadlessRunner.Run(engine, 1.0 / frameRate, control, bounds)
+                : WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync, "Harvest Haul", settings.HouseAds, settings.Multisample), control, bounds);
         }
         finally
         {

@@ -171,7 +171,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>At exit: the last write-back and the log's last lines.</summary>
     public void Shutdown()
     {
-        Store.Flush();
+        Store.FlushNow();
         Log.Flush();
     }
 

@@ -5,11 +5,17 @@ namespace HarvestHaul.Platform.App;
 /// <summary>
 /// The game's log: plain lines to standard error and to a file. A line repeated frame after frame
 /// is written once, and the count follows when the run of repeats ends, so the log cannot flood.
+/// Every line is made safe first (<see cref="LogText"/>). The file is rotated: when it reaches
+/// <see cref="MaxFileBytes"/> it becomes "&lt;name&gt;.1" (replacing the one before) and a new file starts,
+/// so the last two are kept and neither grows without end.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly TextWriter? console;
     private StreamWriter? file;
+    private long fileBytes;
     private string? last;
     private int repeats;
 
@@ -21,16 +27,18 @@ public sealed class GameLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             FilePath = filePath;
+            Open();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            console?.WriteLine($"log: cannot write {filePath} ({ex.Message}); logging to standard error only");
+            file = null;
+            FilePath = null;
+            console?.WriteLine($"log: cannot write {LogText.Clean(filePath)} ({LogText.Clean(ex.Message)}); logging to standard error only");
         }
     }
 
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
 
     /// <summary>Raised for every line, repeats included (the trace collapses its own).</summary>
     public event Action<string>? Written;
@@ -46,6 +54,7 @@ public sealed class GameLog : IDisposable
 
     public void Write(string line)
     {
+        line = LogText.Clean(line);
         Written?.Invoke(line);
         if (string.Equals(line, last, StringComparison.Ordinal))
         {
@@ -77,13 +86,33 @@ public sealed class GameLog : IDisposable
     private void Emit(string line)
     {
         console?.WriteLine(line);
+        if (file is null)
+            return;
         try
         {
-            file?.WriteLine(line);
+            file.WriteLine(line);
+            // Close enough for a limit: the lines are almost all ASCII.
+            fileBytes += line.Length + 1;
+            if (fileBytes >= MaxFileBytes)
+                Open();
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            file?.Dispose();
             file = null;
         }
+    }
+
+    private void Open()
+    {
+        string path = FilePath!;
+        file?.Dispose();
+        file = null;
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length >= MaxFileBytes)
+            File.Move(path, path + ".1", overwrite: true);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream) { AutoFlush = true };
     }
 }

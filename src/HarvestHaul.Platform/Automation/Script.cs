@@ -43,6 +43,12 @@ public static class Script
     /// <summary>How long drive-to-goal may take, in real seconds, when the script does not say.</summary>
     public const float DefaultDriveSeconds = 300f;
 
+    /// <summary>The longest time a script may ask for: a day. Anything longer is a mistake that would run for ever.</summary>
+    public const float LongestSeconds = 86_400f;
+
+    /// <summary>A day of frames at the default 60 per second.</summary>
+    public const int LongestFrames = 86_400 * 60;
+
     public static IReadOnlyList<ScriptCommand> Load(string path)
     {
         string text;
@@ -196,6 +202,8 @@ public static class Script
         float v = Float(word);
         if (v < 0f)
             throw new FormatException($"'{word}' is a negative time");
+        if (v > LongestSeconds)
+            throw new FormatException($"'{word}' seconds is more than a day");
         return v;
     }
 
@@ -203,6 +211,8 @@ public static class Script
     {
         if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out int v))
             throw new FormatException($"'{word}' is not a frame count");
+        if (v > LongestFrames)
+            throw new FormatException($"'{word}' frames is more than a day at 60 frames a second");
         return v;
     }
 

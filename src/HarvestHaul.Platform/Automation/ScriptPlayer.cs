@@ -47,6 +47,9 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
     public int ExitCode { get; private set; }
     public string? PendingScreenshot { get; private set; }
 
+    /// <summary>The script line of the command being carried out (or the last one), for a run cut short.</summary>
+    public int CurrentLine => commands.Count == 0 ? 0 : commands[Math.Clamp(next - 1, 0, commands.Count - 1)].Line;
+
     public void ScreenshotDone(string path, string? error)
     {
         PendingScreenshot = null;

@@ -71,7 +71,8 @@ public sealed class TraceWriter
         if (pendingCount == 0)
             return;
         output.Write(pendingPrefix);
-        output.Write(pendingEvent);
+        // Keys and names come from files and scripts: one event, one line.
+        output.Write(App.LogText.Clean(pendingEvent));
         if (pendingCount > 1)
             output.Write(string.Create(CultureInfo.InvariantCulture, $" x {pendingCount}"));
         output.WriteLine();

@@ -39,6 +39,7 @@ public sealed class RigidBody : Behaviour
     private Quaternion previousRotation = Quaternion.Identity;
     private Vector3 currentPosition;
     private Quaternion currentRotation = Quaternion.Identity;
+    private bool reportedNotFinite;
 
     internal readonly List<Collider> Colliders = [];
     internal JBody? Body { get; set; }
@@ -304,6 +305,11 @@ public sealed class RigidBody : Behaviour
     {
         if (Body is not { } body)
             return;
+        if (!IsFinite(body))
+        {
+            PutBack(body);
+            return;
+        }
         previousPosition = currentPosition;
         previousRotation = currentRotation;
         var rot = Quaternion.Normalize(body.Orientation.ToNumerics());
@@ -312,6 +318,35 @@ public sealed class RigidBody : Behaviour
         Object.Rotation = rot;
         currentPosition = LastPosition = Object.Position;
         currentRotation = LastRotation = Object.Rotation;
+    }
+
+    /// <summary>
+    /// A body forced deep into a solid one can come out of the solver with NaN in it, which would spread to
+    /// its contacts and every reader of its pose: it goes back to its last good pose, at rest, and says so once.
+    /// </summary>
+    private void PutBack(JBody body)
+    {
+        if (!reportedNotFinite)
+        {
+            reportedNotFinite = true;
+            Log.Write($"physics: {Object.Name}'s motion was not finite; it was put back at its last good pose");
+        }
+
+        body.Velocity = default;
+        body.AngularVelocity = default;
+        Object.Position = currentPosition;
+        Object.Rotation = currentRotation;
+        MoveBodyToObject();
+    }
+
+    private static bool IsFinite(JBody body)
+    {
+        var p = body.Position;
+        var v = body.Velocity;
+        var w = body.AngularVelocity;
+        var q = body.Orientation;
+        return float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(v.X + v.Y + v.Z) && float.IsFinite(w.X + w.Y + w.Z)
+            && float.IsFinite(q.X + q.Y + q.Z + q.W);
     }
 
     private void MoveBodyToObject()

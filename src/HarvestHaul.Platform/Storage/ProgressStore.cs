@@ -13,6 +13,12 @@ public sealed class ProgressStore
 {
     public const string FileName = "progress.json";
 
+    /// <summary>Far above any real record; a bigger file is damaged, and reading it all could take every byte of memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan LongestRetry = TimeSpan.FromSeconds(60);
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, NewLine = "\n" };
 
     private readonly Dictionary<string, int> entries = new(StringComparer.Ordinal);
@@ -23,6 +29,11 @@ public sealed class ProgressStore
     // False when a damaged file could not be set aside: writing would destroy the only copy.
     private bool writeBack = true;
     private bool dirty;
+
+    // After a failed save the next try waits, doubling up to a minute, so a full or read-only disk is not hit every frame.
+    private TimeSpan retryDelay;
+    private long retryAt;
+    private bool lossReported;
 
     /// <summary>Loads <paramref name="filePath"/> if it exists; a null path keeps the record in memory only.</summary>
     public ProgressStore(string? filePath, Action<string> log)
@@ -50,6 +61,9 @@ public sealed class ProgressStore
     /// <summary>True when the record holds changes the file does not have yet.</summary>
     public bool IsDirty => dirty;
 
+    /// <summary>A short line for the screen while progress cannot be saved, else null.</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Same as the constructor: loads the file, which may be missing or damaged.</summary>
     public static ProgressStore Open(string filePath, Action<string> log) => new(filePath, log);
 
@@ -74,8 +88,16 @@ public sealed class ProgressStore
         Changed?.Invoke(key, value);
     }
 
-    /// <summary>Writes the record back if it changed. Called every frame, so a clean store returns at once.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes the record back if it changed. Called every frame, so a clean store returns at once; after a
+    /// failed save it waits before the next try, and the changes stay in memory until a try succeeds.
+    /// </summary>
+    public void Flush() => Flush(force: false);
+
+    /// <summary>The last write-back at exit: tries now, whatever the wait after a failure.</summary>
+    public void FlushNow() => Flush(force: true);
+
+    private void Flush(bool force)
     {
         if (!dirty)
             return;
@@ -84,11 +106,31 @@ public sealed class ProgressStore
             dirty = false;
             return;
         }
+        if (!force && retryDelay > TimeSpan.Zero && clock.GetTimestamp() < retryAt)
+            return;
         string? failure = TryWrite(filePath, entries);
         if (failure is null)
+        {
             dirty = false;
-        else
-            log($"progress: cannot save {filePath} ({failure}); will try again");
+            if (retryDelay > TimeSpan.Zero)
+                log($"progress: saved {filePath} again");
+            retryDelay = TimeSpan.Zero;
+            SaveProblem = null;
+            return;
+        }
+        SaveProblem = "Progress cannot be saved right now; trying again";
+        if (force)
+        {
+            if (!lossReported)
+                log($"progress: cannot save {filePath} at exit ({failure}); this session's changes are lost");
+            lossReported = true;
+        }
+        else if (retryDelay == TimeSpan.Zero)
+        {
+            log($"progress: cannot save {filePath} ({failure}); progress is kept in memory and saving will be tried again");
+        }
+        retryDelay = retryDelay == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, LongestRetry.Ticks));
+        retryAt = clock.GetTimestamp() + (long)(retryDelay.TotalSeconds * clock.TimestampFrequency);
     }
 
     /// <summary>
@@ -123,6 +165,12 @@ public sealed class ProgressStore
     public static string? ResetFile(string filePath, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (FileKind.NotARegularFile(filePath) is { } what)
+        {
+            // Copying a pipe would wait for ever, and a device never ends.
+            log($"progress: {filePath} is {what}, not a progress file; nothing was reset");
+            return null;
+        }
         if (!File.Exists(filePath))
         {
             log($"progress: no saved progress at {filePath}; nothing to reset");
@@ -148,21 +196,47 @@ public sealed class ProgressStore
 
     private void Load(string path)
     {
+        string? notAFile = FileKind.NotARegularFile(path);
+        if (notAFile is not null)
+        {
+            // Not ours to move or to read: a pipe would hang the start and a device would never end.
+            writeBack = false;
+            SaveProblem = "Progress will not be saved this session";
+            log($"progress: {path} is {notAFile}, not a progress file; it is left alone, and progress will not be saved this session");
+            return;
+        }
         byte[] data;
         try
         {
             if (!File.Exists(path))
                 return;
-            data = File.ReadAllBytes(path);
+            data = ReadAtMost(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             KeepDamaged(path, $"cannot be read: {ex.Message}");
             return;
         }
+        if (data.Length > MaxFileBytes)
+        {
+            KeepDamaged(path, $"it is larger than {MaxFileBytes / (1 << 20)} MB");
+            return;
+        }
         string? damage = Parse(data, entries);
         if (damage is not null)
             KeepDamaged(path, damage);
+    }
+
+    // Reads past the limit by at most a chunk, so a file that grows while it is read still ends the read.
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        using var data = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while (data.Length <= limit && (read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            data.Write(chunk, 0, read);
+        return data.ToArray();
     }
 
     private void KeepDamaged(string path, string damage)
@@ -183,6 +257,7 @@ public sealed class ProgressStore
         else
         {
             writeBack = false;
+            SaveProblem = "Progress will not be saved this session";
             log($"progress: {path} is damaged ({damage}) and cannot be set aside ({failure}); {kept}, and progress will not be saved this session");
         }
     }
@@ -249,45 +324,43 @@ public sealed class ProgressStore
 
     /// <summary>
     /// Moves or copies <paramref name="path"/> to "&lt;path&gt;.&lt;tag&gt;-yyyyMMdd-HHmmss", adding "-1", "-2"...
-    /// when that name is taken. A move that fails falls back to a copy. Returns the new path, or null.
+    /// when that name is taken. One try: a move is a rename and nothing else, so a file that cannot be
+    /// moved (immutable, on a read-only mount) leaves no copies behind. Returns the new path, or null.
     /// </summary>
     private static string? SetAside(string path, string tag, TimeProvider clock, bool move, out string? failure)
     {
         string stem = $"{path}.{tag}-{clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        failure = null;
-        for (int n = 0; n < 1000; n++)
+        string? name = null;
+        for (int n = 0; n < 1000 && name is null; n++)
         {
-            string name = n == 0 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(name) || Directory.Exists(name))
-                continue;
-            try
-            {
-                if (move)
-                {
-                    try
-                    {
-                        File.Move(path, name, overwrite: false);
-                        return name;
-                    }
-                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException && !File.Exists(name))
-                    {
-                        // Fall through to a copy: a kept copy is all that matters.
-                    }
-                }
-                File.Copy(path, name, overwrite: false);
-                return name;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                failure = ex.Message;
-                if (!File.Exists(name))
-                    return null;
-                // Someone took the name between the check and the move: try the next one.
-            }
+            string candidate = n == 0 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+            if (!File.Exists(candidate) && !Directory.Exists(candidate))
+                name = candidate;
         }
-        failure ??= "every name for the copy is taken";
-        return null;
+        if (name is null)
+        {
+            failure = "every name for the copy is taken";
+            return null;
+        }
+        try
+        {
+            if (move)
+                Rename(path, name);
+            else
+                File.Copy(path, name, overwrite: false);
+            failure = null;
+            return name;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failure = ex.Message;
+            return null;
+        }
     }
+
+    // File.Move without overwrite links then unlinks, and a move across devices copies; within one folder an
+    // overwriting move is a single rename, and the name was free a moment ago.
+    private static void Rename(string path, string name) => File.Move(path, name, overwrite: true);
 
     /// <summary>Writes the record to a temporary file, syncs it to the device, then renames it over the file.</summary>
     private static string? TryWrite(string path, Dictionary<string, int> record)

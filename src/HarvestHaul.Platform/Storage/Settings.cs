@@ -15,6 +15,9 @@ public sealed class Settings
     public const int MinWindowHeight = 200;
     public const int MaxWindowHeight = 4320;
 
+    /// <summary>A real settings file is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
         // Hand-edited files often carry notes and a stray comma.
@@ -86,11 +89,22 @@ public sealed class Settings
         if (path is null)
             return settings;
 
+        if (FileKind.NotARegularFile(path) is { } what)
+        {
+            log($"settings: {path} is {what}, not a settings file; using the default settings");
+            return settings;
+        }
+
         byte[] data;
         try
         {
             if (!File.Exists(path))
                 return settings;
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                log($"settings: {path} is larger than {MaxFileBytes / 1024} KB, too large for a settings file; using the default settings");
+                return settings;
+            }
             data = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -181,16 +195,15 @@ public sealed class Settings
         return $"it must be true or false; using the default {(fallback ? "true" : "false")}";
     }
 
+    // The same rule as the click that opens it, so an address that loads is one that opens.
     private static string? Url(JsonElement value, string fallback, Action<string> set)
     {
-        if (value.ValueKind == JsonValueKind.String
-            && Uri.TryCreate(value.GetString(), UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        if (value.ValueKind == JsonValueKind.String && App.AppServices.IsSafeWebAddress(value.GetString(), out _))
         {
             set(value.GetString()!);
             return null;
         }
-        return $"it must be an absolute http or https address; using the default {fallback}";
+        return $"it must be an absolute http or https address of at most 2048 characters, without spaces or line breaks; using the default {fallback}";
     }
 
     /// <summary>Names the entry a miscapitalised name was probably meant to be.</summary>

@@ -139,6 +139,10 @@ public sealed class VehicleController : Behaviour
         if (pairedWheelCount != Wheels.Count)
             PairAxles();
 
+        // A body put back after a bad step is at rest again; until then nothing here may read its motion.
+        if (!Finite(rb.Velocity) || !Finite(rb.AngularVelocity) || !Finite(Object.Position))
+            return;
+
         float dt = Time.FixedDeltaTime;
         ReadInput(out float steerInput, out float drive, out float brakeInput);
 
@@ -222,6 +226,8 @@ public sealed class VehicleController : Behaviour
             if (w.Partner >= 0)
                 load += AntiRoll * spring * (w.Compression - Wheels[w.Partner].Compression);
             load = Math.Max(0f, load);
+            if (!float.IsFinite(load))
+                continue;
             rb.AddForceAtPosition(up * load, w.ContactPoint);
 
             // Tyre axes on the ground plane.
@@ -241,7 +247,7 @@ public sealed class VehicleController : Behaviour
             float stopForce = wheelMass / dt;
             float fLong = w.Driven ? driveForce : 0f;
             float resist = (brake * wheelMass * BrakeDeceleration) + (RollingResistance * load);
-            fLong -= Math.Sign(vLong) * Math.Min(resist, Math.Abs(vLong) * stopForce);
+            fLong -= MathF.CopySign(1f, vLong) * Math.Min(resist, Math.Abs(vLong) * stopForce);
             float fSide = -vSide * stopForce * 0.5f;
 
             float grip = TyreGrip * load;
@@ -253,7 +259,9 @@ public sealed class VehicleController : Behaviour
                 fSide *= k;
             }
 
-            rb.AddForceAtPosition((wheelForward * fLong) + (side * fSide), w.ContactPoint);
+            var tyreForce = (wheelForward * fLong) + (side * fSide);
+            if (Finite(tyreForce))
+                rb.AddForceAtPosition(tyreForce, w.ContactPoint);
 
             w.SpinSpeed = vLong / Math.Max(0.05f, w.Radius);
             w.SpinAngleDegrees = WrapDegrees(w.SpinAngleDegrees + (w.SpinSpeed * dt * (180f / MathF.PI)));
@@ -320,6 +328,8 @@ public sealed class VehicleController : Behaviour
             }
         }
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static float MoveTowards(float current, float target, float maxDelta)
         => Math.Abs(target - current) <= maxDelta ? target : current + (Math.Sign(target - current) * maxDelta);

@@ -6,18 +6,19 @@ namespace HarvestHaul.Hosting;
 /// <summary>Runs the same frame as the window, at a fixed frame time, with nothing drawn or heard.</summary>
 internal static class HeadlessRunner
 {
-    public static int Run(Engine engine, double frameSeconds, IRunControl? control, long maxFrames)
+    public static int Run(Engine engine, double frameSeconds, IRunControl? control, RunBounds bounds) => Run(engine, frameSeconds, control, bounds, Console.Error);
+
+    public static int Run(Engine engine, double frameSeconds, IRunControl? control, RunBounds bounds, TextWriter errors)
     {
-        long frames = 0;
         while (true)
         {
             engine.RunFrame(frameSeconds);
-            frames++;
-            if (engine.App.QuitRequested || control?.ShouldStop == true || (maxFrames > 0 && frames >= maxFrames))
+            bool bounded = bounds.FrameDone();
+            if (engine.App.QuitRequested || control?.ShouldStop == true || bounded)
                 break;
         }
 
         engine.Shutdown();
-        return control?.ExitCode ?? 0;
+        return bounds.ExitCode(engine, control, errors);
     }
 }

@@ -31,14 +31,15 @@ internal static class WindowHost
     private const int FrameCap = 144;
 
     /// <summary>Runs until the game quits or <paramref name="control"/> says stop; returns the exit code (2 when no window can be opened).</summary>
-    public static int Run(Engine engine, WindowOptions options, IRunControl? control) => Run(engine, options, control, null, null);
+    public static int Run(Engine engine, WindowOptions options, IRunControl? control, RunBounds? bounds = null) => Run(engine, options, control, null, null, bounds);
 
     /// <summary>
     /// The same, reporting each frame's simulation and render times to <paramref name="observer"/> (a benchmark).
     /// With an observer the frame rate is not capped, so the times are what a frame really costs.
     /// </summary>
-    public static int Run(Engine engine, WindowOptions options, IRunControl? control, IFrameObserver? observer, Stopwatch? sinceStart)
+    public static int Run(Engine engine, WindowOptions options, IRunControl? control, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds? bounds = null)
     {
+        bounds ??= new RunBounds(0, 0);
         string? noDisplay = MissingDisplay();
         if (noDisplay is not null)
         {
@@ -84,7 +85,7 @@ internal static class WindowHost
             var fullscreen = new FullscreenToggle();
             if (options.Fullscreen)
                 fullscreen.Toggle();
-            Loop(engine, control, renderer, sounds, engineNote, fullscreen, observer, sinceStart);
+            Loop(engine, control, renderer, sounds, engineNote, fullscreen, observer, sinceStart, bounds);
         }
         finally
         {
@@ -97,7 +98,7 @@ internal static class WindowHost
             Raylib.CloseWindow();
         }
 
-        return control?.ExitCode ?? 0;
+        return bounds.ExitCode(engine, control, Console.Error);
     }
 
     /// <summary>Why no window can be opened here, or null when a display is there to open one on.</summary>
@@ -122,7 +123,7 @@ internal static class WindowHost
         return driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, SoundBank sounds, EngineNote engineNote, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart)
+    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, SoundBank sounds, EngineNote engineNote, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds)
     {
         float volume = float.NaN;
         Scene? scene = engine.Scenes.Current;
@@ -181,7 +182,8 @@ internal static class WindowHost
                     sounds.PlayWhoosh();
             }
 
-            if (engine.App.QuitRequested || control?.ShouldStop == true)
+            bool bounded = bounds.FrameDone();
+            if (engine.App.QuitRequested || control?.ShouldStop == true || bounded)
                 break;
         }
     }

@@ -21,6 +21,7 @@ internal sealed class Renderer : IDisposable
     private readonly UiPainter ui;
     private readonly GuiPainter gui;
     private readonly AdPainter ads;
+    private readonly NoticePainter notice;
     private readonly SceneView3D view3D;
     private Scene? lastScene;
 
@@ -32,6 +33,7 @@ internal sealed class Renderer : IDisposable
         ui = new UiPainter(sprites, fonts, texts);
         gui = new GuiPainter(sprites, ui);
         ads = new AdPainter(sprites, ui);
+        notice = new NoticePainter(ui);
         view3D = new SceneView3D(engine.Log.Write);
         // 2D screens draw at full resolution; the 3D pass will use the preset's scale.
         ResolutionScale = engine.App.Quality.ResolutionScale;
@@ -72,6 +74,7 @@ internal sealed class Renderer : IDisposable
 
         gui.Draw(engine.Gui.DrawList);
         ads.Draw(engine.Ads, screen, (float)engine.Time.RealTime);
+        notice.Draw(engine.Store.SaveProblem, screen);
     }
 
     public void Dispose()

@@ -75,4 +75,21 @@ public sealed class PlaceScriptTests
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.Contains("store Level16=1", run.Output, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("place BoxesPiece1 at Water", "The load went into the water!")]
+    [InlineData("place Truck at Water", "The truck went into the water!")]
+    [InlineData("place BoxesPiece1 0 6 -120", "The load fell off!")]
+    public void The_game_over_card_says_what_ended_the_level(string place, string reason)
+    {
+        using var dir = new TempDir();
+        var run = Play(dir, 11, $"""
+            frames 5
+            {place}
+            wait 4
+            expect-active GameOverPanel true
+            expect-text GameOverReason {reason}
+            """);
+        Assert.True(run.ExitCode == 0, run.Errors);
+    }
 }

@@ -37,7 +37,7 @@ public sealed class LevelCatalog
         for (int place = 1; place <= 10; place++)
         {
             string path = Path.Combine(directory, FileName(prefix, place));
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
                 throw new LevelFileException($"level file {path} is missing");
             set[place - 1] = LevelFile.Load(path, place);
         }

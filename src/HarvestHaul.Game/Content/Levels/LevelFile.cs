@@ -19,6 +19,8 @@ public static class LevelFile
     public static LevelLayout Load(string path, int expectedPlace)
     {
         string name = System.IO.Path.GetFileName(path);
+        if (Directory.Exists(path))
+            throw new LevelFileException($"level file {path} is a directory, not a file");
         string text;
         try
         {
@@ -41,7 +43,7 @@ public static class LevelFile
         }
         catch (JsonException ex)
         {
-            throw new LevelFileException($"level file {file}: not valid JSON (line {ex.LineNumber + 1}): {ex.Message}");
+            throw new LevelFileException($"level file {file}: not valid JSON (line {ex.LineNumber + 1}): {WithoutPosition(ex.Message)}");
         }
 
         using (doc)
@@ -96,12 +98,36 @@ public static class LevelFile
                     float heading = reader.OptionalFloat(prop, $"{at}.heading", -360f, 360f, 0f);
                     float scale = reader.OptionalFloat(prop, $"{at}.scale", 0.25f, 4f, 1f);
                     float length = reader.OptionalFloat(prop, $"{at}.length", 1f, 60f, 4f);
-                    props.Add(new PropPlacement(kind, point, heading, scale, length));
+                    var placed = new PropPlacement(kind, point, heading, scale, length);
+                    KeepClear(reader, at, placed, start, route, roadWidth);
+                    props.Add(placed);
                     k++;
                 }
             }
 
             return new LevelLayout(file, place, start, startHeading, route, roadWidth, goal, goalHeading, goalSize, [.. props]);
+        }
+    }
+
+    // The parser's message ends in its own position note, counted from 0; the line above counts from 1.
+    private static string WithoutPosition(string message)
+    {
+        int note = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return note < 0 ? message : message[..note].TrimEnd();
+    }
+
+    /// <summary>A solid prop on the road or where the truck starts would trap it inside a body on the first step.</summary>
+    private static void KeepClear(Reader reader, string at, PropPlacement prop, Vector2 start, Vector2[] route, float roadWidth)
+    {
+        if (PropFootprint.Of(prop) is not { } footprint)
+            return;
+        string what = string.Create(CultureInfo.InvariantCulture, $"(a {prop.Kind.ToString().ToLowerInvariant()} at {prop.At.X}, {prop.At.Y})");
+        if (footprint.DistanceTo(start) < PropFootprint.StartClearance)
+            throw reader.Fail(at, string.Create(CultureInfo.InvariantCulture, $"{what} stands within {PropFootprint.StartClearance} m of the start, where the truck is placed"));
+        for (int i = 1; i < route.Length; i++)
+        {
+            if (footprint.DistanceTo(route[i - 1], route[i]) < roadWidth / 2f)
+                throw reader.Fail(at, $"{what} stands on the road between route[{i - 1}] and route[{i}]");
         }
     }
 

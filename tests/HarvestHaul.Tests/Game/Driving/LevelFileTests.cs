@@ -53,11 +53,38 @@ public sealed class LevelFileTests
         Assert.Contains(message, ex.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{ \"kind\": \"barn\", \"x\": 0, \"z\": -20 }", "'props[2]' (a barn at 0, -20) stands within 6 m of the start")]
+    [InlineData("{ \"kind\": \"rock\", \"x\": 6, \"z\": -22, \"scale\": 4 }", "'props[2]' (a rock at 6, -22) stands within 6 m of the start")]
+    [InlineData("{ \"kind\": \"silo\", \"x\": 2, \"z\": -5 }", "'props[2]' (a silo at 2, -5) stands on the road between route[0] and route[1]")]
+    [InlineData("{ \"kind\": \"house\", \"x\": 9, \"z\": 10 }", "'props[2]' (a house at 9, 10) stands on the road between route[1] and route[2]")]
+    [InlineData("{ \"kind\": \"fence\", \"x\": -2, \"z\": -10, \"length\": 6 }", "'props[2]' (a fence at -2, -10) stands on the road")]
+    public void A_solid_prop_on_the_road_or_the_start_is_refused(string prop, string message)
+    {
+        string json = Good.Replace("\"length\": 6 } ]", "\"length\": 6 }, " + prop + " ]", StringComparison.Ordinal);
+
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "snow-03.json", 3));
+
+        Assert.Contains("level file snow-03.json: field " + message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"kind\": \"cone\", \"x\": 3.8, \"z\": -10 }")]
+    [InlineData("{ \"kind\": \"bush\", \"x\": 0, \"z\": -10 }")]
+    [InlineData("{ \"kind\": \"rock\", \"x\": 5.5, \"z\": -10, \"heading\": 45 }")]
+    [InlineData("{ \"kind\": \"barn\", \"x\": -12, \"z\": 8 }")]
+    public void Props_beside_the_road_or_without_a_body_are_allowed(string prop)
+    {
+        string json = Good.Replace("\"length\": 6 } ]", "\"length\": 6 }, " + prop + " ]", StringComparison.Ordinal);
+        Assert.Equal(3, LevelFile.Parse(json, "snow-03.json", 3).Props.Length);
+    }
+
     [Fact]
-    public void Broken_json_names_the_file_and_line()
+    public void Broken_json_names_the_file_and_one_line()
     {
         var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse("{\n \"level\": 3,\n ]", "jungle-03.json", 3));
         Assert.Contains("level file jungle-03.json: not valid JSON (line 3)", ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("LineNumber", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -119,4 +119,31 @@ public sealed class PhysicsRobustnessTests
         protected override void OnTriggerContact(HarvestHaul.Platform.Objects.SceneObject other) => Count++;
         protected override void OnCollision(HarvestHaul.Platform.Objects.SceneObject other) => Count++;
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_body_whose_motion_turns_non_finite_goes_back_to_its_last_good_pose_and_says_so_once(float bad)
+    {
+        RigidBody crate = null!, neighbour = null!;
+        using var world = World(s =>
+        {
+            FlatFloor(s);
+            crate = Box(s, "Crate", new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 0.7f, 0.7f));
+            neighbour = Box(s, "Neighbour", new Vector3(0.71f, 0.35f, 0f), new Vector3(0.7f, 0.7f, 0.7f));
+        });
+        world.Step(30);
+        var rested = crate.Object.Position;
+
+        for (int i = 0; i < 3; i++)
+        {
+            crate.Velocity = new Vector3(bad, 0f, 0f);
+            world.Step(10);
+        }
+
+        Assert.True(Vector3.Distance(rested, crate.Object.Position) < 0.05f, $"the crate is at {crate.Object.Position}");
+        Assert.True(float.IsFinite(crate.Velocity.X) && float.IsFinite(neighbour.Object.Position.X));
+        Assert.Single(world.Lines, l => l.Contains("Crate's motion was not finite", StringComparison.Ordinal));
+        Assert.Equal(0, world.Engine.FaultCount);
+    }
 }

@@ -168,26 +168,78 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal("second", File.ReadAllText(stem + "-1"));
     }
 
-    [Fact]
-    public void A_failed_flush_logs_stays_dirty_and_succeeds_on_a_later_try()
+    /// <summary>A store whose folder is a file, holding one unsaved value.</summary>
+    private ProgressStore BlockedStore(out FixedClock clock, out string blocker, out string path)
     {
-        string blocker = Path.Combine(dir, "blocker");
+        clock = new FixedClock(new DateTimeOffset(2025, 3, 14, 9, 26, 53, TimeSpan.Zero));
+        blocker = Path.Combine(dir, "blocker");
         File.WriteAllText(blocker, "a file where the directory should be");
-        string path = Path.Combine(blocker, ProgressStore.FileName);
-        var store = new ProgressStore(path, lines.Add);
+        path = Path.Combine(blocker, ProgressStore.FileName);
+        var store = new ProgressStore(path, lines.Add, clock);
         store.Set("Level", 5);
+        return store;
+    }
 
-        store.Flush();
+    [Fact]
+    public void A_save_that_fails_is_said_once_retried_with_a_growing_wait_and_nothing_in_memory_is_lost()
+    {
+        var store = BlockedStore(out var clock, out string blocker, out string path);
+
+        // Eight seconds of frames at 60 per second.
+        for (int frame = 0; frame < 480; frame++)
+        {
+            store.Flush();
+            store.Set("Coins", frame / 60);
+            clock.Advance(TimeSpan.FromSeconds(1.0 / 60));
+        }
 
         Assert.True(store.IsDirty);
         Assert.Contains(path, Assert.Single(lines), StringComparison.Ordinal);
+        Assert.NotNull(store.SaveProblem);
 
         File.Delete(blocker);
         store.Flush();
+        Assert.True(store.IsDirty); // the next try is not due yet
+        clock.Advance(TimeSpan.FromSeconds(16));
+        store.Flush();
 
         Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal("Coins=7,Level=5", Show(new ProgressStore(path, lines.Add).Entries));
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("saved", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_save_at_exit_does_not_wait_for_the_next_try()
+    {
+        var store = BlockedStore(out var clock, out string blocker, out string path);
+        store.Flush();
+        File.Delete(blocker);
+
+        store.FlushNow();
+
         Assert.Equal("Level=5", Show(new ProgressStore(path, lines.Add).Entries));
-        Assert.Single(lines);
+    }
+
+    /// <summary>A damaged file that refuses to be moved (immutable) must not be copied beside itself over and over.</summary>
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_is_left_alone_and_said_once_per_start()
+    {
+        using var unmovable = Unmovable.Make(dir, ProgressStore.FileName, "{bad");
+
+        for (int start = 0; start < 2; start++)
+        {
+            var store = new ProgressStore(unmovable.Path, lines.Add);
+            store.Set("Level", 2);
+            store.Flush();
+            Assert.NotNull(store.SaveProblem);
+        }
+
+        Assert.True(Directory.GetFileSystemEntries(dir).SequenceEqual([unmovable.Path]), $"{unmovable.How}: {string.Join(", ", Directory.GetFileSystemEntries(dir))}");
+        Assert.Equal("{bad", File.ReadAllText(unmovable.Path));
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.Contains("cannot be set aside", line, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -240,6 +292,14 @@ public sealed class ProgressStoreTests : IDisposable
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
+        private DateTimeOffset now = now;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
         public override DateTimeOffset GetUtcNow() => now;
+
+        public override long GetTimestamp() => now.UtcTicks;
+
+        public void Advance(TimeSpan by) => now += by;
     }
 }

@@ -91,6 +91,10 @@ public sealed class SettingsTests : IDisposable
     [InlineData("crossPromoOneUrl", "\"file:///etc/hosts\"")]
     [InlineData("privacyPolicyUrl", "\"/privacy\"")]
     [InlineData("crossPromoTwoUrl", "5")]
+    // Addresses the click would refuse: they must not load only to do nothing when clicked.
+    [InlineData("rateUsUrl", "\"https://example.com/a b\"")]
+    [InlineData("moreGamesUrl", "\"https://example.com/a\\nb\"")]
+    [InlineData("privacyPolicyUrl", "\"https://example.com/\\u0007\"")]
     public void A_bad_entry_falls_back_to_its_default_and_the_others_still_apply(string name, string value)
     {
         var settings = LoadText($"{{\"vsync\": false, \"{name}\": {value}, \"fullscreen\": true}}");
@@ -99,6 +103,26 @@ public sealed class SettingsTests : IDisposable
         string line = Assert.Single(lines);
         Assert.Contains($"\"{name}\"", line, StringComparison.Ordinal);
         Assert.Contains("default", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_address_longer_than_the_click_opens_falls_back_to_its_default()
+    {
+        var settings = LoadText($"{{\"rateUsUrl\": \"https://example.com/{new string('a', 2100)}\"}}");
+
+        Assert.Equal(new Settings().RateUsUrl, settings.RateUsUrl);
+        Assert.Contains("\"rateUsUrl\"", Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_settings_path_that_is_a_directory_is_reported_and_the_defaults_apply()
+    {
+        Directory.CreateDirectory(FilePath);
+
+        var settings = Settings.Load(FilePath, lines.Add);
+
+        Assert.Equal(Snapshot(new Settings()), Snapshot(settings));
+        Assert.Contains("is a directory", Assert.Single(lines), StringComparison.Ordinal);
     }
 
     [Fact]
