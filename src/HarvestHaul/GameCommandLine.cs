@@ -1,8 +1,11 @@
 using System.CommandLine;
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Content.Levels;
 using HarvestHaul.Game.Scenes;
+using HarvestHaul.Game.State;
 using HarvestHaul.Hosting;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.App;
@@ -69,6 +72,8 @@ internal static class GameCommandLine
             return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
 
         using var log = new GameLog(Console.Error, GameLog.DefaultPath());
+        // The first line of every run in the log file: which build a bug report comes from.
+        log.WriteHeading(string.Create(CultureInfo.InvariantCulture, $"Harvest Haul {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}) started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC"));
         var early = new List<string>();
         log.Written += early.Add;
 
