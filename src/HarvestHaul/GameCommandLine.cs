@@ -31,12 +31,13 @@ internal static class GameCommandLine
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
     private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
+    private static readonly Option<string?> WriteIcons = new("--write-icons") { Description = "Paint the application icon at 32, 64, 128 and 256 px into DIR/NxN/apps/harvest-haul.png, then exit." };
     private static readonly Option<bool> ResetProgress = new("--reset-progress") { Description = "Empty the progress record, keeping a copy of the old file." };
 
     public static int Run(string[] args)
     {
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
-        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, Json, LevelsDir, ResetProgress })
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, Json, LevelsDir, ResetProgress, WriteIcons })
             root.Options.Add(option);
         root.SetAction(Start);
 
@@ -55,6 +56,9 @@ internal static class GameCommandLine
     private static int Start(ParseResult options)
     {
         var started = Stopwatch.StartNew();
+        if (options.GetValue(WriteIcons) is { } iconDir)
+            return Rendering.AppIcon.WriteAll(iconDir) is { } failed ? Usage($"--write-icons: {failed}") : 0;
+
         bool headless = options.GetValue(Headless);
         int frameRate = options.GetValue(FrameRate);
         string? screenshot = options.GetValue(Screenshot);

@@ -25,6 +25,7 @@ public enum SpriteIcon
     Crate,
     Spinner,
     Tilt,
+    Tractor,
 }
 
 public enum TextAlign

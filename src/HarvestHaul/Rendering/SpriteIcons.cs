@@ -43,6 +43,7 @@ internal static class SpriteIcons
         SpriteIcon.Crate => Crate(p),
         SpriteIcon.Spinner => Spinner(p),
         SpriteIcon.Tilt => Tilt(p),
+        SpriteIcon.Tractor => Tractor(p),
         _ => float.MaxValue,
     };
 
@@ -230,6 +231,27 @@ internal static class SpriteIcons
         float body = RoundBox(p, Vector2.Zero, new Vector2(0.85f, 0.6f), 0.18f);
         float straps = MathF.Min(RoundBox(p, new Vector2(-0.36f, 0f), new Vector2(0.06f, 0.7f), 0.03f), RoundBox(p, new Vector2(0.36f, 0f), new Vector2(0.06f, 0.7f), 0.03f));
         return MathF.Max(body, -straps);
+    }
+
+    /// <summary>A tractor facing right: cab with its window, bonnet, exhaust, a big rear and a small front wheel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Tractor(Vector2 p)
+    {
+        var rear = new Vector2(-0.4f, 0.42f);
+        var front = new Vector2(0.56f, 0.56f);
+        float cab = RoundBox(p, new Vector2(-0.36f, -0.22f), new Vector2(0.3f, 0.44f), 0.07f);
+        float window = RoundBox(p, new Vector2(-0.33f, -0.3f), new Vector2(0.17f, 0.2f), 0.05f);
+        float roof = RoundBox(p, new Vector2(-0.36f, -0.7f), new Vector2(0.4f, 0.07f), 0.04f);
+        float bonnet = RoundBox(p, new Vector2(0.3f, 0.1f), new Vector2(0.44f, 0.22f), 0.07f);
+        float exhaust = Capsule(p, new Vector2(0.42f, -0.1f), new Vector2(0.42f, -0.5f), 0.055f);
+        float body = MathF.Min(MathF.Min(MathF.Max(cab, -window), roof), MathF.Min(bonnet, exhaust));
+        // A clear gap round each wheel, so the tyres read apart from the body.
+        body = MathF.Max(body, -((p - rear).Length() - 0.52f));
+        body = MathF.Max(body, -((p - front).Length() - 0.35f));
+        float rearWheel = MathF.Max((p - rear).Length() - 0.44f, -((p - rear).Length() - 0.17f));
+        float frontWheel = MathF.Max((p - front).Length() - 0.27f, -((p - front).Length() - 0.09f));
+        float hubs = MathF.Min((p - rear).Length() - 0.08f, (p - front).Length() - 0.04f);
+        return MathF.Min(body, MathF.Min(MathF.Min(rearWheel, frontWheel), hubs));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
