@@ -18,18 +18,19 @@ internal static unsafe class AppIcon
 
     private const int PaintedSide = 256;
 
-    public static Sprite Sprite { get; } = new()
+    /// <summary>The icon's picture, <paramref name="side"/> units a side (the painter paints it at twice that).</summary>
+    public static Sprite Sprite(int side) => new()
     {
-        Name = "app-icon", Width = PaintedSide, Height = PaintedSide,
+        Name = "app-icon", Width = side, Height = side,
         Top = Rgba.Hex(0xA8DE78), Bottom = GamePalette.LeafDark,
-        Border = Rgba.Hex(0xFFFFFF, 190), BorderWidth = 10f, Roundness = 0.42f,
+        Border = Rgba.Hex(0xFFFFFF, 190), BorderWidth = side / 25.6f, Roundness = 0.42f,
         Icon = SpriteIcon.Tractor, IconColor = GamePalette.Cream, IconScale = 0.74f, IconY = 0.52f,
     };
 
-    /// <summary>The icon at <paramref name="side"/> pixels a side (the caller unloads it).</summary>
+    /// <summary>The icon at <paramref name="side"/> pixels a side, for the window (the caller unloads it).</summary>
     public static Image Paint(int side)
     {
-        var image = SpriteRaster.Paint(Sprite, null, out _);
+        var image = SpriteRaster.Paint(Sprite(side), null, out _);
         Raylib.ImageResize(&image, side, side);
         return image;
     }
@@ -43,7 +44,7 @@ internal static unsafe class AppIcon
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
-            var painted = SpriteRaster.Paint(Sprite, null, out _);
+            var painted = SpriteRaster.Paint(Sprite(PaintedSide), null, out _);
             try
             {
                 foreach (int side in Sizes)
