@@ -1,8 +1,11 @@
 using System.CommandLine;
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Content.Levels;
 using HarvestHaul.Game.Scenes;
+using HarvestHaul.Game.State;
 using HarvestHaul.Hosting;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.App;
@@ -29,6 +32,7 @@ internal static class GameCommandLine
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
     private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
+    private static readonly Option<string?> WriteIcons = new("--write-icons") { Description = "Paint the application icon at 32, 64, 128 and 256 px into DIR/NxN/apps/harvest-haul.png, then exit." };
     private static readonly Option<bool> ResetProgress = new("--reset-progress") { Description = "Empty the progress record, keeping a copy of the old file." };
 
     public static int Run(string[] args)
@@ -36,7 +40,7 @@ internal static class GameCommandLine
         // Messages quote files and scripts; none of them may write a line of its own to the terminal.
         Console.SetError(new OneLineWriter(Console.Error));
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
-        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Timeout, Benchmark, Json, LevelsDir, ResetProgress })
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Timeout, Benchmark, Json, LevelsDir, ResetProgress, WriteIcons })
             root.Options.Add(option);
         root.SetAction(Start);
 
@@ -55,6 +59,9 @@ internal static class GameCommandLine
     private static int Start(ParseResult options)
     {
         var started = Stopwatch.StartNew();
+        if (options.GetValue(WriteIcons) is { } iconDir)
+            return Rendering.AppIcon.WriteAll(iconDir) is { } failed ? Usage($"--write-icons: {failed}") : 0;
+
         bool headless = options.GetValue(Headless);
         int frameRate = options.GetValue(FrameRate);
         string? screenshot = options.GetValue(Screenshot);
@@ -75,6 +82,8 @@ internal static class GameCommandLine
             return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
 
         using var log = new GameLog(Console.Error, GameLog.DefaultPath());
+        // The first line of every run in the log file: which build a bug report comes from.
+        log.WriteHeading(string.Create(CultureInfo.InvariantCulture, $"Harvest Haul {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}) started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC"));
         var early = new List<string>();
         log.Written += early.Add;
 

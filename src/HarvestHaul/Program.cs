@@ -1,3 +1,5 @@
 using HarvestHaul;
+using HarvestHaul.Hosting;
 
+WindowsConsole.AttachToParent();
 return GameCommandLine.Run(args);

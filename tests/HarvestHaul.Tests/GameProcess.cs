@@ -31,9 +31,13 @@ internal static class GameProcess
 
     public static Result Run(params string[] args) => Run(TimeSpan.FromSeconds(90), args);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(StartInfo(args), timeout);
+
+    /// <summary>Runs a start prepared by <see cref="StartInfo"/> and changed, say in its environment.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
     {
-        using var process = Process.Start(StartInfo(args))!;
+        string[] args = [.. start.ArgumentList];
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))

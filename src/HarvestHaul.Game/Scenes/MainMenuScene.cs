@@ -25,6 +25,8 @@ public static class MainMenuScene
         };
         var root = UiBuilder.Element(scene, "Canvas", null, UiRect.Fill());
         UiBuilder.Text(scene, "Title", root, UiBuilder.At(0.5f, 0f, 0f, 66f, 900f, 110f), "Harvest Haul", 100f, Palette.Cream);
+        // Small, in the bottom-right corner beneath the buttons: what to quote in a bug report.
+        UiBuilder.Text(scene, "VersionLabel", root, UiBuilder.At(1f, 1f, -14f, -2f, 220f, 22f), "v" + State.GameVersion.Text, 18f, Palette.Cream, TextAlign.Right);
 
         // Main panel.
         var main = UiBuilder.Element(scene, "MainPanel", root, UiRect.Fill());

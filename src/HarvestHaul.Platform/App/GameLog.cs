@@ -52,6 +52,20 @@ public sealed class GameLog : IDisposable
         return Path.Combine(state, "harvest-haul", "harvest-haul.log");
     }
 
+    /// <summary>Writes a line to the file alone, not to standard error nor to <see cref="Written"/>: the heading of a run.</summary>
+    public void WriteHeading(string line)
+    {
+        EndRepeats();
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            file = null;
+        }
+    }
+
     public void Write(string line)
     {
         line = LogText.Clean(line);

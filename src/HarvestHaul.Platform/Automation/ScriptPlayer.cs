@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -309,6 +310,7 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
         return hidden;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assemblies are kept whole in trimmed builds.")]
     private static Rect? FindRectField(Scene scene, string name)
     {
         Rect? hidden = null;

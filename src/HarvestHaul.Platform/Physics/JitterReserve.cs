@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -11,6 +12,14 @@ namespace HarvestHaul.Platform.Physics;
 /// they are reached by name; a member that another Jitter version lacks is skipped, and the allocation test
 /// then shows what came back.
 /// </summary>
+/// <remarks>
+/// A trimmed release keeps Jitter2 whole (see the program's project file), and the collections' EnsureCapacity
+/// is kept below, so every member named here is still there to be found.
+/// </remarks>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Jitter2 is kept whole in trimmed builds.")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Jitter2 is kept whole in trimmed builds; EnsureCapacity is kept by DynamicDependency.")]
+[UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "Jitter2 is kept whole in trimmed builds.")]
+[UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "Jitter2 is kept whole in trimmed builds.")]
 internal static class JitterReserve
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
@@ -166,6 +175,12 @@ internal static class JitterReserve
         Jitter2.Collision.NarrowPhase.Collision(box, box, orientation, offset, out _, out _, out _, out _);
     }
 
+    [DynamicDependency(nameof(List<int>.EnsureCapacity), typeof(List<>))]
+    [DynamicDependency(nameof(Stack<int>.EnsureCapacity), typeof(Stack<>))]
+    [DynamicDependency(nameof(Queue<int>.EnsureCapacity), typeof(Queue<>))]
+    [DynamicDependency(nameof(HashSet<int>.EnsureCapacity), typeof(HashSet<>))]
+    [DynamicDependency(nameof(Dictionary<int, int>.EnsureCapacity), typeof(Dictionary<,>))]
+    [DynamicDependency(nameof(PriorityQueue<int, int>.EnsureCapacity), typeof(PriorityQueue<,>))]
     private static bool Reserve(object? collection, int capacity)
     {
         if (collection is null)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Objects;
@@ -30,6 +31,7 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assemblies are kept whole in trimmed builds.")]
     internal void CallLater(Behaviour owner, string methodName, float seconds)
     {
         var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)

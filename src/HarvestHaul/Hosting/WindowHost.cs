@@ -70,6 +70,7 @@ internal static class WindowHost
         try
         {
             Raylib.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+            SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Vsync || observer is not null ? 0 : FrameCap);
             audio = OpenAudio(engine);
@@ -186,6 +187,14 @@ internal static class WindowHost
             if (engine.App.QuitRequested || control?.ShouldStop == true || bounded)
                 break;
         }
+    }
+
+    /// <summary>The taskbar's and the title bar's picture: the desktop icon, painted small (macOS ignores it).</summary>
+    private static void SetIcon()
+    {
+        var icon = AppIcon.Paint(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static bool OpenAudio(Engine engine)

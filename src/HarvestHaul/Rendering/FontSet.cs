@@ -33,9 +33,15 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The font file in use, or null for Raylib's built-in font.</summary>
     public string? FilePath { get; }
 
-    /// <summary>A bold sans font file: what fontconfig suggests, else DejaVu Sans Bold, else null.</summary>
+    /// <summary>
+    /// A bold sans font file: the one a release ships beside the program (so Windows and macOS show the
+    /// same letters as Linux), else what fontconfig suggests, else DejaVu Sans Bold, else null.
+    /// </summary>
     public static string? TryFindFontFile()
     {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "fonts", Path.GetFileName(DejaVuBold));
+        if (File.Exists(shipped))
+            return shipped;
         string? found = AskFontconfig();
         if (found is not null)
             return found;

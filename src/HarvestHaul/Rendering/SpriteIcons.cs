@@ -234,6 +234,27 @@ internal static class SpriteIcons
         return MathF.Max(body, -straps);
     }
 
+    /// <summary>A tractor facing right: cab with its window, bonnet, exhaust, a big rear and a small front wheel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Tractor(Vector2 p)
+    {
+        var rear = new Vector2(-0.4f, 0.42f);
+        var front = new Vector2(0.56f, 0.56f);
+        float cab = RoundBox(p, new Vector2(-0.36f, -0.22f), new Vector2(0.3f, 0.44f), 0.07f);
+        float window = RoundBox(p, new Vector2(-0.33f, -0.3f), new Vector2(0.17f, 0.2f), 0.05f);
+        float roof = RoundBox(p, new Vector2(-0.36f, -0.7f), new Vector2(0.4f, 0.07f), 0.04f);
+        float bonnet = RoundBox(p, new Vector2(0.3f, 0.1f), new Vector2(0.44f, 0.22f), 0.07f);
+        float exhaust = Capsule(p, new Vector2(0.42f, -0.1f), new Vector2(0.42f, -0.5f), 0.055f);
+        float body = MathF.Min(MathF.Min(MathF.Max(cab, -window), roof), MathF.Min(bonnet, exhaust));
+        // A clear gap round each wheel, so the tyres read apart from the body.
+        body = MathF.Max(body, -((p - rear).Length() - 0.52f));
+        body = MathF.Max(body, -((p - front).Length() - 0.35f));
+        float rearWheel = MathF.Max((p - rear).Length() - 0.44f, -((p - rear).Length() - 0.17f));
+        float frontWheel = MathF.Max((p - front).Length() - 0.27f, -((p - front).Length() - 0.09f));
+        float hubs = MathF.Min((p - rear).Length() - 0.08f, (p - front).Length() - 0.04f);
+        return MathF.Min(body, MathF.Min(MathF.Min(rearWheel, frontWheel), hubs));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Barrel(Vector2 p)
     {
@@ -261,24 +282,6 @@ internal static class SpriteIcons
         float lid = RoundBox(p, new Vector2(0f, -0.5f), new Vector2(0.9f, 0.14f), 0.06f);
         float tape = RoundBox(p, new Vector2(0f, -0.1f), new Vector2(0.06f, 0.36f), 0.02f);
         return MathF.Max(MathF.Min(body, lid), -tape);
-    }
-
-    /// <summary>A tractor from the side, facing right: cab over the big rear wheel, bonnet over the small front one.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float Tractor(Vector2 p)
-    {
-        var rear = new Vector2(-0.42f, 0.4f);
-        var front = new Vector2(0.58f, 0.58f);
-        float rearWheel = MathF.Abs((p - rear).Length() - 0.28f) - 0.13f;
-        float frontWheel = MathF.Abs((p - front).Length() - 0.15f) - 0.09f;
-        float cab = MathF.Max(RoundBox(p, new Vector2(-0.38f, -0.3f), new Vector2(0.3f, 0.4f), 0.06f), -RoundBox(p, new Vector2(-0.34f, -0.4f), new Vector2(0.17f, 0.18f), 0.03f));
-        float bonnet = RoundBox(p, new Vector2(0.3f, 0.14f), new Vector2(0.44f, 0.2f), 0.06f);
-        float pipe = Capsule(p, new Vector2(0.5f, -0.04f), new Vector2(0.5f, -0.46f), 0.055f);
-        // The body stands clear of the wheels by a thin gap.
-        float body = MathF.Min(MathF.Min(cab, bonnet), pipe);
-        body = MathF.Max(body, -((p - rear).Length() - 0.5f));
-        body = MathF.Max(body, -((p - front).Length() - 0.3f));
-        return MathF.Min(body, MathF.Min(rearWheel, frontWheel));
     }
 
     /// <summary>Three quarters of a ring with a round head, for something that turns while it waits.</summary>

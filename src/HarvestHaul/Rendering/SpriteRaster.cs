@@ -17,8 +17,11 @@ internal static unsafe class SpriteRaster
 {
     private const int MaxTexture = 2048;
 
-    public static Image Paint(Sprite sprite, FontSet fonts, out SpriteLayout layout)
+    /// <summary>Paints the sprite; <paramref name="fonts"/> may be null for a sprite without words (painted before any window opens).</summary>
+    public static Image Paint(Sprite sprite, FontSet? fonts, out SpriteLayout layout)
     {
+        if (fonts is null && sprite.Text.Length > 0)
+            throw new ArgumentException($"sprite '{sprite.Name}' has words and needs the fonts to paint them", nameof(fonts));
         float width = Math.Max(1, sprite.Width);
         float height = Math.Max(1, sprite.Height);
         float minSide = MathF.Min(width, height);
@@ -36,7 +39,7 @@ internal static unsafe class SpriteRaster
         bool hasText = sprite.Text.Length > 0;
         bool hasIcon = sprite.Icon != SpriteIcon.None;
         float textPx = Math.Clamp(sprite.TextSize, 0.05f, 1f) * height;
-        float textWidth = hasText ? fonts.MeasureLarge(sprite.Text, textPx * ss).X / ss : 0f;
+        float textWidth = hasText ? fonts!.MeasureLarge(sprite.Text, textPx * ss).X / ss : 0f;
         bool stacked = hasText && hasIcon && (sprite.TextBelowIcon || sprite.TextY is not null);
         float iconSide = hasIcon ? (hasText && !stacked ? MathF.Min(height * 0.6f, width * 0.4f) : minSide * Math.Clamp(sprite.IconScale, 0.05f, 1f)) : 0f;
         float gap = hasText && hasIcon && !stacked ? height * 0.12f : 0f;
@@ -96,8 +99,8 @@ internal static unsafe class SpriteRaster
             float lift = MathF.Max(1f, textPx * 0.045f) * ss;
             bool light = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f > 140f;
             var under = light ? new Color((byte)28, (byte)22, (byte)18, (byte)(color.A * 0.45f)) : new Color((byte)255, (byte)250, (byte)236, (byte)(color.A * 0.4f));
-            fonts.DrawIntoImage(&image, sprite.Text, at + new Vector2(lift * 0.4f, lift), textPx * ss, under);
-            fonts.DrawIntoImage(&image, sprite.Text, at, textPx * ss, color);
+            fonts!.DrawIntoImage(&image, sprite.Text, at + new Vector2(lift * 0.4f, lift), textPx * ss, under);
+            fonts!.DrawIntoImage(&image, sprite.Text, at, textPx * ss, color);
         }
 
         return image;
