@@ -58,6 +58,7 @@ public static class DrivingDisplay
         manager.Loading = loading;
 
         root.AddComponent(new DisplayKeys { Manager = manager });
+        root.AddComponent(new FocusPause { Manager = manager });
     }
 
     private static SceneObject BuildControls(Scene scene, GameArt art, SceneObject root, GUIManager manager, Timer timer, DrivingRefs refs)

@@ -140,6 +140,33 @@ public sealed class DrivingSceneTests
     }
 
     [Fact]
+    public void Pause_at_speed_holds_the_truck_and_the_bar_where_they_were_in_the_press_frame()
+    {
+        using var world = Level(1);
+        world.Engine.Input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
+        var vehicle = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
+        world.StepUntil(() => vehicle.SpeedKmh > 20f, maxFrames: 60 * 10);
+
+        var manager = world.Engine.Scene.FindComponent<HarvestHaul.Game.Driving.Display.GUIManager>()!;
+        var bar = Get(world, "HealthBar").GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+        manager.Pause();
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        var truck = Get(world, "Truck");
+        var (at, fill) = (truck.Position, bar.FillAmount);
+        for (int frame = 0; frame < 180; frame++)
+        {
+            world.Step();
+            Assert.Equal(at, truck.Position);
+            Assert.Equal(fill, bar.FillAmount);
+        }
+
+        Assert.True(Get(world, "PausePanel").ActiveSelf);
+        manager.Resume();
+        world.Step(5);
+        Assert.True(Vector3.Distance(at, truck.Position) > 0.3f, "the truck did not roll on after the pause");
+    }
+
+    [Fact]
     public void Stoprotation_freezes_its_body_while_the_truck_stands()
     {
         using var world = Level(1);
