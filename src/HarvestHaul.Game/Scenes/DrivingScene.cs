@@ -61,7 +61,8 @@ public static class DrivingScene
         var camera = scene.CreateObject("MainCamera");
         camera.Position = truck.Position + new Vector3(0f, 8f, -20f);
         camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
-        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f });
+        // The line of sight is kept clear from above the cab: neither the load, a tree nor a wall comes between.
+        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f, ClearanceHeight = 3.2f });
 
         var point = scene.CreateObject("TractorPoint");
         point.AddComponent(new TractorPoint { Tractor = truck });
