@@ -47,12 +47,21 @@ public static class DrivingScene
         for (int i = 0; i < 10; i++)
             (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
 
+        // The road grips better than the snow or the grass beside it.
+        var grip = truck.AddComponent(new RoadGrip
+        {
+            Routes = [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)],
+            OffRoad = kind == FarmKind.Snow ? new GroundSurface(0.72f, 0.06f) : new GroundSurface(0.8f, 0.045f),
+        });
+        truck.GetComponent<VehicleController>()!.Surface = grip.At;
+
         var placements = scene.CreateObject("Placements");
         placements.AddComponent(new TruckPlacements { Levels = levelRoots, Placements = starts, Truck = truck });
 
-        // A wagon left by the farmhouse: frozen in place once the truck is seen standing still.
+        // A wagon left in a field away from every level's road: frozen in place once the truck is seen standing
+        // still, so it rests on the ground (frozen in the air it was a wall at chassis height).
         var wagon = scene.CreateObject("ParkedWagon");
-        wagon.Position = OnGround(land, new Vector2(9f, -7f), 0.6f);
+        wagon.Position = OnGround(land, new Vector2(-18f, -45f), 0.02f);
         wagon.AddComponent(new MeshView { Mesh = Models.Plank(2.2f, 4f) });
         wagon.AddComponent(new RigidBody { Mass = 400f });
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
@@ -140,7 +149,7 @@ public static class DrivingScene
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)
             points[i] = OnGround(land, layout.Route[i], 0f);
-        root.AddComponent(new LevelRoute { Points = points, Goal = goal });
+        root.AddComponent(new LevelRoute { Points = points, Goal = goal, RoadLine = [.. RoadStrip.Extended(land, layout.Route)], RoadWidth = layout.RoadWidth });
 
         var props = scene.CreateObject("Props", root);
         for (int i = 0; i < layout.Props.Length; i++)

@@ -34,7 +34,16 @@ public static class TruckBuilder
         Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.8f, 0.1f), new Vector3(0f, BedTop + 0.4f, 0.65f));
         Volume(scene, truck, "Tailgate", new Vector3(2.4f, 0.3f, 0.1f), new Vector3(0f, BedTop + 0.15f, -3.05f));
 
-        var vehicle = new VehicleController { Wheels = [], GroundMask = ~(1 << DrivingScene.WaterLayer) };
+        // Steering that eases in more slowly at speed, narrows to a pull the load can bear on a steady bend
+        // (a hard turn still throws it), and runs back to straight briskly when let go.
+        var vehicle = new VehicleController
+        {
+            Wheels = [],
+            GroundMask = ~(1 << DrivingScene.WaterLayer),
+            SteerLateralLimit = 7f,
+            TopSpeedSteerRate = 1.2f,
+            CentringRate = 4f,
+        };
         var wheelMesh = Models.Wheel(0.5f, 0.42f);
         foreach (var (name, at, steered) in new[]
                  {

@@ -5,6 +5,12 @@ using HarvestHaul.Platform.Physics;
 
 namespace HarvestHaul.Platform.Vehicles;
 
+/// <summary>What the ground under a wheel is like: grip as a share of the wheel's load, and rolling resistance as a share of it.</summary>
+public readonly record struct GroundSurface(float Grip, float RollingResistance);
+
+/// <summary>Looks up the ground at a wheel's contact point.</summary>
+public delegate GroundSurface SurfaceQuery(Vector3 point);
+
 /// <summary>One wheel of a ray-cast vehicle: where it hangs, and (for drawing) what it is doing.</summary>
 public sealed class Wheel
 {
@@ -21,6 +27,9 @@ public sealed class Wheel
     public float SpinAngleDegrees { get; internal set; }
     public float Compression { get; internal set; }
     public bool Grounded { get; internal set; }
+
+    /// <summary>Grip of the ground under the wheel in the last step, as a share of its load.</summary>
+    public float Grip { get; internal set; }
 
     /// <summary>How far the wheel's centre hangs below its attachment point, 0..travel.</summary>
     public float SuspensionLength { get; internal set; }
@@ -88,6 +97,26 @@ public sealed class VehicleController : Behaviour
     public float AntiRoll = 0.5f;
 
     public float RollingResistance = 0.015f;
+
+    // Handling a vehicle's builder can opt into; the defaults leave a vehicle as it was.
+
+    /// <summary>
+    /// Sideways pull, m/s², that full lock may ask for at speed: above the speed where the steering table would
+    /// ask for more, the lock narrows to what gives this pull on a steady bend. 0: the table alone.
+    /// </summary>
+    public float SteerLateralLimit;
+
+    /// <summary>How fast the steering follows the input at top speed, in full locks per second; 0: <see cref="SteerRate"/> at every speed.</summary>
+    public float TopSpeedSteerRate;
+
+    /// <summary>How fast the steering runs back towards straight when the input lets go (or turns the other way), locks per second; 0: <see cref="SteerRate"/>.</summary>
+    public float CentringRate;
+
+    /// <summary>
+    /// What the ground under each wheel is like. Null: <see cref="TyreGrip"/> and <see cref="RollingResistance"/>
+    /// everywhere; otherwise the wheel's contact point is looked up every step and its values replace both.
+    /// </summary>
+    public SurfaceQuery? Surface;
 
     private RigidBody? body;
     private float steer;
@@ -159,8 +188,8 @@ public sealed class VehicleController : Behaviour
 
         float topSpeed = (ReverseGear ? MaxReverseKmh : MaxForwardKmh) / 3.6f;
         float speedShare = Math.Clamp(Math.Abs(forwardSpeed) / (MaxForwardKmh / 3.6f), 0f, 1f);
-        float steerLock = MaxSteerDegrees + ((TopSpeedSteerDegrees - MaxSteerDegrees) * speedShare);
-        steer = MoveTowards(steer, steerInput, SteerRate * dt);
+        float steerLock = SteerLock(Math.Abs(forwardSpeed));
+        steer = Steered(steer, steerInput, speedShare, dt);
 
         int count = Wheels.Count;
         if (count == 0)
@@ -240,11 +269,13 @@ public sealed class VehicleController : Behaviour
             // What would stop this wheel's share of the vehicle within the step.
             float stopForce = wheelMass / dt;
             float fLong = w.Driven ? driveForce : 0f;
-            float resist = (brake * wheelMass * BrakeDeceleration) + (RollingResistance * load);
+            var ground = Surface is { } surface ? surface(w.ContactPoint) : new GroundSurface(TyreGrip, RollingResistance);
+            w.Grip = ground.Grip;
+            float resist = (brake * wheelMass * BrakeDeceleration) + (ground.RollingResistance * load);
             fLong -= Math.Sign(vLong) * Math.Min(resist, Math.Abs(vLong) * stopForce);
             float fSide = -vSide * stopForce * 0.5f;
 
-            float grip = TyreGrip * load;
+            float grip = ground.Grip * load;
             float total = MathF.Sqrt((fLong * fLong) + (fSide * fSide));
             if (total > grip && total > 0f)
             {
@@ -272,6 +303,58 @@ public sealed class VehicleController : Behaviour
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngleDegrees * (MathF.PI / 180f));
             visual.LocalRotation = steerTurn * spin;
         }
+    }
+
+    /// <summary>Steering lock in degrees at a speed in m/s: the table from standstill to top speed, narrowed to <see cref="SteerLateralLimit"/>.</summary>
+    public float SteerLock(float speed)
+    {
+        float share = Math.Clamp(speed / (MaxForwardKmh / 3.6f), 0f, 1f);
+        float degrees = MaxSteerDegrees + ((TopSpeedSteerDegrees - MaxSteerDegrees) * share);
+        if (SteerLateralLimit > 0f && speed > 1f && Wheels.Count > 0)
+        {
+            // On a steady bend the pull is v² tan(lock) / wheelbase.
+            float limit = MathF.Atan(SteerLateralLimit * Wheelbase() / (speed * speed)) * (180f / MathF.PI);
+            degrees = Math.Min(degrees, limit);
+        }
+
+        return degrees;
+    }
+
+    private float Steered(float current, float input, float speedShare, float dt)
+    {
+        float rate = TopSpeedSteerRate > 0f ? SteerRate + ((TopSpeedSteerRate - SteerRate) * speedShare) : SteerRate;
+        if (CentringRate > 0f && current != 0f)
+        {
+            if (input != 0f && Math.Sign(input) != Math.Sign(current))
+            {
+                // Turning the other way: back to straight at the centring rate, on from there at the steering rate.
+                float back = CentringRate * dt;
+                if (Math.Abs(current) > back)
+                    return current - (Math.Sign(current) * back);
+                return MoveTowards(0f, input, rate * (dt - (Math.Abs(current) / CentringRate)));
+            }
+
+            if (Math.Abs(input) < Math.Abs(current))
+                return MoveTowards(current, input, CentringRate * dt);
+        }
+
+        return MoveTowards(current, input, rate * dt);
+    }
+
+    // Front to back between the steered and the unsteered wheels.
+    private float Wheelbase()
+    {
+        float front = float.MinValue, back = float.MaxValue;
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            float z = Wheels[i].LocalPosition.Z;
+            if (Wheels[i].Steered)
+                front = Math.Max(front, z);
+            else
+                back = Math.Min(back, z);
+        }
+
+        return front > float.MinValue && back < float.MaxValue ? Math.Max(0.5f, front - back) : 3f;
     }
 
     private void ReadInput(out float steerInput, out float drive, out float brakeInput)
