@@ -152,19 +152,23 @@ public static class DrivingScene
         root.AddComponent(new LevelRoute { Points = points, Goal = goal, RoadLine = [.. RoadStrip.Extended(land, layout.Route)], RoadWidth = layout.RoadWidth });
 
         var props = scene.CreateObject("Props", root);
+        var loose = props.AddComponent(new LooseProps());
         for (int i = 0; i < layout.Props.Length; i++)
-            Prop(scene, land, props, layout.Props[i], kind, i);
+            Prop(scene, land, props, loose, layout.Props[i], kind, i);
         return (root, start);
     }
 
-    private static void Prop(Scene scene, FarmLand land, SceneObject parent, PropPlacement prop, FarmKind kind, int index)
+    private static void Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
     {
         float s = prop.Scale;
-        var obj = scene.CreateObject(prop.Kind.ToString(), parent);
+        bool knockable = prop.Kind is PropKind.Cone or PropKind.Bales;
+        var obj = scene.CreateObject(prop.Kind.ToString(), knockable ? null : parent);
         obj.Position = OnGround(land, prop.At, 0f);
         obj.Rotation = Facing(prop.Heading);
         Mesh mesh;
         Collider? collider;
+        // Cones and stray bales are knocked aside, not walls that stop the truck dead; the rest stand firm.
+        float loose = 0f;
         switch (prop.Kind)
         {
             case PropKind.Pine:
@@ -189,7 +193,8 @@ public static class DrivingScene
                 break;
             case PropKind.Cone:
                 mesh = Models.Cone();
-                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f) };
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f), Friction = 0.6f };
+                loose = 4f;
                 break;
             case PropKind.Logs:
                 mesh = Models.LogPile();
@@ -209,8 +214,9 @@ public static class DrivingScene
                 break;
             case PropKind.Bales:
                 mesh = Models.StrawBale();
-                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero };
-                obj.Position += new Vector3(0f, 0.3f, 0f);
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero, Friction = 0.6f };
+                obj.Position += new Vector3(0f, 0.31f, 0f);
+                loose = 25f;
                 break;
             default:
                 mesh = Models.Car(CarPaint(index));
@@ -218,7 +224,14 @@ public static class DrivingScene
                 break;
         }
 
-        obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = true });
+        obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = loose == 0f });
+        if (loose > 0f)
+        {
+            obj.AddComponent(new RigidBody { Mass = loose, AngularDamping = 0.2f });
+            obj.SetActive(false);
+            looseProps.Pieces.Add(obj);
+        }
+
         if (collider is not null)
             obj.AddComponent(collider);
     }
