@@ -158,7 +158,8 @@ public static class DrivingScene
         return (root, start);
     }
 
-    private static void Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
+    /// <summary>One prop with its model and collision volume, standing on the ground.</summary>
+    internal static SceneObject Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
     {
         float s = prop.Scale;
         bool knockable = prop.Kind is PropKind.Cone or PropKind.Bales;
@@ -234,6 +235,7 @@ public static class DrivingScene
 
         if (collider is not null)
             obj.AddComponent(collider);
+        return obj;
     }
 
     private static Rgba CarPaint(int index) => (index % 4) switch

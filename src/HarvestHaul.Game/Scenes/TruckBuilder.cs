@@ -25,7 +25,8 @@ public static class TruckBuilder
         truck.Tag = "Player";
         truck.Position = position;
         truck.AddComponent(new MeshView { Mesh = Models.TruckBody(paint) });
-        truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f) });
+        // Swept contacts: at full speed a step is a third of a metre, enough to sink into a fence or a log pile.
+        truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f), UseCcd = true });
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.55f, 6.2f), Center = new Vector3(0f, 0.95f, 0f), Friction = 0.4f });
         Volume(scene, truck, "Cab", new Vector3(2.3f, 1.4f, 1.9f), new Vector3(0f, 1.95f, 2.05f));
         Volume(scene, truck, "Bed", new Vector3(2.4f, 0.2f, 3.7f), new Vector3(0f, BedTop - 0.1f, -1.2f));
