@@ -94,8 +94,8 @@ public static class DrivingDisplay
         var wheel = wheelArea.AddComponent(new UiButton());
         var wheelImage = UiBuilder.Image(scene, "WheelImage", wheelArea, UiRect.Fill(), art.SteeringWheel);
         var arrows = UiBuilder.Element(scene, "Arrows", canvas, UiRect.Fill());
-        var left = HoldButton(scene, arrows, "LeftArrow", BottomLeft(40f, 50f, 132f, 132f), art.LeftArrow, out _);
-        var right = HoldButton(scene, arrows, "RightArrow", BottomLeft(196f, 50f, 132f, 132f), art.RightArrow, out _);
+        var left = HoldButton(scene, arrows, "LeftArrow", BottomLeft(40f, 50f, 132f, 132f), art.LeftArrow, out var leftImage);
+        var right = HoldButton(scene, arrows, "RightArrow", BottomLeft(196f, 50f, 132f, 132f), art.RightArrow, out var rightImage);
         var tilt = UiBuilder.Image(scene, "TiltHint", canvas, BottomLeft(40f, 60f, 300f, 76f), art.TiltHint).Object;
 
         // Bottom right: brake, the drive pedal of the gear (both in one place), the gear above.
@@ -115,7 +115,7 @@ public static class DrivingDisplay
             Race = race, Reverse = reverse, Brake = brake,
             LeftArrow = left, RightArrow = right,
             Wheel = wheel, WheelImage = wheelImage, Arrows = arrows, TiltHint = tilt,
-            RaceImage = raceImage, ReverseImage = reverseImage, BrakeImage = brakeImage,
+            RaceImage = raceImage, ReverseImage = reverseImage, BrakeImage = brakeImage, LeftImage = leftImage, RightImage = rightImage,
         });
         arrows.SetActive(false);
         tilt.SetActive(false);

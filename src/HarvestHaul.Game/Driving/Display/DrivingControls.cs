@@ -33,10 +33,12 @@ public sealed class DrivingControls : Behaviour
     public SceneObject Arrows = null!;
     public SceneObject TiltHint = null!;
 
-    /// <summary>The pedal pictures, darkened while held.</summary>
+    /// <summary>The pedal and arrow pictures, darkened while they act, whether from the pointer, the keys or a gamepad.</summary>
     public UiImage RaceImage = null!;
     public UiImage ReverseImage = null!;
     public UiImage BrakeImage = null!;
+    public UiImage? LeftImage;
+    public UiImage? RightImage;
 
     private static readonly Rgba Held = new(205, 205, 205);
     private bool dragging;
@@ -63,9 +65,16 @@ public sealed class DrivingControls : Behaviour
         Vehicle.WheelInput = wheelShown ? Math.Clamp(angle / WheelLock, -1f, 1f) : 0f;
         Vehicle.ArrowInput = mode == 1 ? (RightArrow.Pressed ? 1f : 0f) - (LeftArrow.Pressed ? 1f : 0f) : 0f;
 
-        RaceImage.Tint = Vehicle.ForwardPedal ? Held : Rgba.White;
-        ReverseImage.Tint = Vehicle.ReversePedal ? Held : Rgba.White;
-        BrakeImage.Tint = Vehicle.BrakePedal ? Held : Rgba.White;
+        // The pictures show what the truck is doing, not only what the pointer holds: keys and pads move them too.
+        bool driving = Vehicle.ForwardPedal || Vehicle.ReversePedal || Vehicle.Throttle > 0f;
+        RaceImage.Tint = driving && !Vehicle.ReverseGear ? Held : Rgba.White;
+        ReverseImage.Tint = driving && Vehicle.ReverseGear ? Held : Rgba.White;
+        BrakeImage.Tint = Vehicle.BrakePedal || Vehicle.Brake > 0f ? Held : Rgba.White;
+        float steer = Vehicle.ArrowInput != 0f ? Vehicle.ArrowInput : Vehicle.Steer;
+        if (LeftImage is not null)
+            LeftImage.Tint = steer < -0.05f ? Held : Rgba.White;
+        if (RightImage is not null)
+            RightImage.Tint = steer > 0.05f ? Held : Rgba.White;
     }
 
     protected override void OnDisabled()
@@ -114,7 +123,8 @@ public sealed class DrivingControls : Behaviour
             angle = MathF.Abs(angle) <= back ? 0f : angle - MathF.Sign(angle) * back;
         }
 
-        WheelImage.Rotation = angle;
+        // In the hand the wheel shows where it is held; let go, it shows how the truck is steering, keys included.
+        WheelImage.Rotation = dragging ? angle : Math.Clamp(Vehicle.Steer, -1f, 1f) * WheelLock;
     }
 
     // Degrees clockwise on screen (y points down).

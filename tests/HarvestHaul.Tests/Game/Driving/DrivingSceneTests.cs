@@ -167,6 +167,40 @@ public sealed class DrivingSceneTests
     }
 
     [Fact]
+    public void The_on_screen_controls_show_what_the_keys_do()
+    {
+        using var world = Level(1);
+        var input = world.Engine.Input;
+        var vehicle = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
+        HarvestHaul.Platform.Ui.UiImage Image(string name) => Get(world, name).GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+        var held = new HarvestHaul.Platform.Drawing.Rgba(205, 205, 205);
+
+        input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
+        input.SetKey(HarvestHaul.Platform.Input.Key.D, true);
+        world.Step(30);
+        // The wheel turns as the truck steers, clockwise for right.
+        Assert.True(vehicle.Steer > 0.3f);
+        Assert.Equal(vehicle.Steer * HarvestHaul.Game.Driving.Display.DrivingControls.WheelLock, Image("WheelImage").Rotation, 1);
+        Assert.Equal(held, Image("Race").Tint);
+
+        input.SetKey(HarvestHaul.Platform.Input.Key.D, false);
+        input.SetKey(HarvestHaul.Platform.Input.Key.W, false);
+        input.SetKey(HarvestHaul.Platform.Input.Key.S, true);
+        world.Step(60);
+        Assert.Equal(0f, Image("WheelImage").Rotation, 1);
+        Assert.Equal(held, Image("Brake").Tint);
+        Assert.Equal(HarvestHaul.Platform.Drawing.Rgba.White, Image("Race").Tint);
+
+        // Arrow mode: the arrow of the key lights up.
+        input.SetKey(HarvestHaul.Platform.Input.Key.S, false);
+        world.Engine.Scene.FindComponent<HarvestHaul.Game.Driving.Display.GUIManager>()!.Settings();
+        input.SetKey(HarvestHaul.Platform.Input.Key.A, true);
+        world.Step(10);
+        Assert.Equal(held, Image("LeftArrow").Tint);
+        Assert.Equal(HarvestHaul.Platform.Drawing.Rgba.White, Image("RightArrow").Tint);
+    }
+
+    [Fact]
     public void Stoprotation_freezes_its_body_while_the_truck_stands()
     {
         using var world = Level(1);
