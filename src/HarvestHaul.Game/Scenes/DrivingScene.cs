@@ -77,9 +77,10 @@ public static class DrivingScene
         point.AddComponent(new TractorPoint { Tractor = truck });
         var minimap = scene.CreateObject("MinimapCamera", point);
         minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        var minimapCamera = minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
 
-        DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes));
+        DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes,
+            [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)], minimapCamera));
     }
 
     private static SceneEnvironment Look(FarmKind kind) => kind == FarmKind.Snow
@@ -141,6 +142,9 @@ public static class DrivingScene
         var pad = scene.CreateObject("GoalPad", goal);
         pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
         pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
+        // A tall column of light over the zone, seen from the start across the farm.
+        var beacon = scene.CreateObject("GoalBeacon", goal);
+        beacon.AddComponent(new MeshView { Mesh = Models.GoalBeacon(), Glows = true, CastsShadow = false });
         var arrow = scene.CreateObject("GoalArrow", goal);
         arrow.LocalPosition = new Vector3(0f, 5f, 0f);
         arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });

@@ -82,30 +82,23 @@ public sealed class ChaseCamera : Behaviour
 
     private Vector3 InFrontOfObstacles(Vector3 pos, Vector3 look, Vector3 targetPos, RigidBody? body)
     {
-        if (ClearanceHeight <= 0f)
+        if (ClearanceHeight > 0f)
         {
-            // Ground between the look point and the camera: come in front of it. Moving things do not count,
-            // or a camera looking from low down would dive in whenever something rolls behind the target.
-            var toCamera = pos - look;
-            float reach = toCamera.Length();
-            if (reach > 1e-3f && Engine.Physics.RayCastStatic(look, toCamera, reach, out var hit))
-                pos = AboveGround(look + (toCamera / reach * Math.Max(0.5f, hit.Distance - 0.5f)));
-            return pos;
-        }
-
-        // From above the target the line rises to the camera, clear of the load on board; whatever still
-        // crosses it (a tree, a wall, a fallen bale, the ground) brings the camera in along it, in front.
-        var pivot = targetPos + (Vector3.UnitY * ClearanceHeight);
-        for (int pass = 0; pass < 2; pass++)
-        {
+            // From above the target the line rises to the camera, clear of the load on board; whatever still
+            // crosses it (a tree, a wall, a fallen bale) brings the camera in along it, in front.
+            var pivot = targetPos + (Vector3.UnitY * ClearanceHeight);
             var toCamera = pos - pivot;
             float reach = toCamera.Length();
-            if (reach < 1e-3f || !Engine.Physics.RayCast(pivot, toCamera, reach + SurfaceMargin, out var hit, body))
-                break;
-            // The first pass may lift the camera over the ground again; the second checks that line too.
-            pos = AboveGround(pivot + (toCamera / reach * Math.Max(0.3f, Math.Min(reach, hit.Distance - SurfaceMargin))));
+            if (reach > 1e-3f && Engine.Physics.RayCast(pivot, toCamera, reach + SurfaceMargin, out var hit, body))
+                pos = AboveGround(pivot + (toCamera / reach * Math.Max(0.3f, Math.Min(reach, hit.Distance - SurfaceMargin))));
         }
 
+        // Ground and buildings between the look point and the camera: come in front of them. Moving things do not
+        // count here, or a camera looking at a low point would dive in whenever something rolls behind the target.
+        var toEye = pos - look;
+        float length = toEye.Length();
+        if (length > 1e-3f && Engine.Physics.RayCastStatic(look, toEye, length, out var wall))
+            pos = AboveGround(look + (toEye / length * Math.Max(0.5f, wall.Distance - 0.5f)));
         return pos;
     }
 
