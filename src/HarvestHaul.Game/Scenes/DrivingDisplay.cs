@@ -61,7 +61,7 @@ public static class DrivingDisplay
         var ring = UiBuilder.Image(scene, "ParkingRing", root, UiBuilder.At(0.5f, 0.5f, 0f, -190f, 380f, 96f), art.Hint).Object;
         var ringSpinner = UiBuilder.Image(scene, "ParkingSpinner", ring, UiBuilder.At(0f, 0.5f, 50f, 0f, 64f, 64f), art.Spinner);
         ring.AddComponent(new Spin { Image = ringSpinner });
-        UiBuilder.Text(scene, "ParkingCaption", ring, UiBuilder.At(0f, 0.5f, 96f, 0f, 260f, 60f), "Parking...", 40f, Palette.Cream, TextAlign.Left);
+        UiBuilder.Text(scene, "ParkingCaption", ring, UiBuilder.At(0f, 0.5f, 108f, 0f, 250f, 60f), "Parking...", 40f, Palette.Cream, TextAlign.Left);
         root.AddComponent(new ParkingRing { Ring = ring });
 
         root.AddComponent(new DisplayKeys { Manager = manager });
@@ -191,9 +191,9 @@ public static class DrivingDisplay
         timer.FilledStar3 = filled[2];
         timer.Expressions = UiBuilder.Text(scene, "Expressions", card, UiBuilder.At(0.5f, 0f, 0f, 238f, 600f, 70f), "", 60f, Palette.LeafDark);
         timer.Expressions.Object.AddComponent(new RatingTint { Word = timer.Expressions });
-        UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -220f, -40f, 200f, 84f), art.NextButton, manager.Next);
-        UiBuilder.Button(scene, "CompleteRestartButton", card, UiBuilder.At(0.5f, 1f, 0f, -40f, 200f, 84f), art.RestartShort, manager.Restart);
-        UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 220f, -40f, 200f, 84f), art.MenuShort, manager.MainMenu);
+        UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -224f, -40f, 210f, 84f), art.NextButton, manager.Next);
+        UiBuilder.Button(scene, "CompleteRestartButton", card, UiBuilder.At(0.5f, 1f, 0f, -40f, 210f, 84f), art.RestartShort, manager.Restart);
+        UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 224f, -40f, 210f, 84f), art.MenuShort, manager.MainMenu);
         panel.AddComponent<fail_ads>();
         panel.AddComponent<IntersAd>();
         panel.SetActive(false);
