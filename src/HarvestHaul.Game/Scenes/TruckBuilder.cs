@@ -44,6 +44,8 @@ public static class TruckBuilder
             SteerLateralLimit = 7f,
             TopSpeedSteerRate = 1.2f,
             CentringRate = 4f,
+            // Keys and pads come through the display's controls, as its pedals and wheel do.
+            ReadsDevices = false,
         };
         var wheelMesh = Models.Wheel(0.5f, 0.42f);
         foreach (var (name, at, steered) in new[]

@@ -41,7 +41,8 @@ public sealed class Wheel
 }
 
 /// <summary>
-/// A ray-cast vehicle on the rigid body of its object. Reads keyboard and gamepad itself (in every steering mode),
+/// A ray-cast vehicle on the rigid body of its object. Reads keyboard and gamepad itself (in every steering mode) unless
+/// <see cref="ReadsDevices"/> is off,
 /// the on-screen wheel while <see cref="SteeringWheelControl"/> is on, tilt while <see cref="AccelerometerSteering"/> is on,
 /// and the on-screen pedals; the gear decides whether the drive pedal goes forward or back.
 /// Steering runs from -1 (full left) to 1 (full right); the vehicle's forward is local +Z, so left is its +X side.
@@ -134,12 +135,22 @@ public sealed class VehicleController : Behaviour
     /// <summary>True in reverse gear: the drive pedal and W then drive backwards.</summary>
     public bool ReverseGear { get; set; }
 
-    /// <summary>On-screen controls for this frame, set by the display: wheel -1..1, arrows -1, 0 or 1, pedals held.</summary>
+    /// <summary>On-screen controls for this frame, set by the display: wheel -1..1, arrows -1..1, pedals held.</summary>
     public float WheelInput { get; set; }
     public float ArrowInput { get; set; }
     public bool ForwardPedal { get; set; }
     public bool ReversePedal { get; set; }
     public bool BrakePedal { get; set; }
+
+    /// <summary>How far the drive pedal and the brake are pressed, 0..1, by whoever feeds this vehicle (a display passing on keys and pads).</summary>
+    public float DriveAmount { get; set; }
+    public float BrakeAmount { get; set; }
+
+    /// <summary>
+    /// True (the default): the controller reads the keyboard and gamepad itself. False: it reads only what is fed in
+    /// through the properties above, so keys and pads reach it by the same path as the on-screen controls and stop with them.
+    /// </summary>
+    public bool ReadsDevices { get; set; } = true;
 
     /// <summary>Current speed in km/h, never negative; exactly 0 when (nearly) standing still.</summary>
     public float SpeedKmh
@@ -360,6 +371,26 @@ public sealed class VehicleController : Behaviour
     private void ReadInput(out float steerInput, out float drive, out float brakeInput)
     {
         var input = Input;
+        float s = ReadsDevices ? DeviceSteering(input) : 0f;
+        if (SteeringWheelControl)
+            s += Math.Clamp(WheelInput, -1f, 1f);
+        s += Math.Clamp(ArrowInput, -1f, 1f);
+        if (AccelerometerSteering)
+            s += Math.Clamp(input.Tilt, -1f, 1f);
+        steerInput = Math.Clamp(s, -1f, 1f);
+
+        drive = Math.Max(ReadsDevices ? DeviceDrive(input) : 0f, Math.Clamp(DriveAmount, 0f, 1f));
+        if (ReverseGear ? ReversePedal : ForwardPedal)
+            drive = 1f;
+
+        brakeInput = Math.Max(ReadsDevices ? DeviceBrake(input) : 0f, Math.Clamp(BrakeAmount, 0f, 1f));
+        if (BrakePedal)
+            brakeInput = 1f;
+    }
+
+    /// <summary>Steering from the keys (A/D, arrows) and the left stick past its dead zone, -1..1.</summary>
+    public static float DeviceSteering(InputState input)
+    {
         float s = 0f;
         if (input.IsDown(Key.A) || input.IsDown(Key.Left))
             s -= 1f;
@@ -368,21 +399,16 @@ public sealed class VehicleController : Behaviour
         float stick = input.LeftStick.X;
         if (Math.Abs(stick) > GamepadDeadZone)
             s += Math.Sign(stick) * (Math.Abs(stick) - GamepadDeadZone) / (1f - GamepadDeadZone);
-        if (SteeringWheelControl)
-            s += Math.Clamp(WheelInput, -1f, 1f);
-        s += Math.Clamp(ArrowInput, -1f, 1f);
-        if (AccelerometerSteering)
-            s += Math.Clamp(input.Tilt, -1f, 1f);
-        steerInput = Math.Clamp(s, -1f, 1f);
-
-        drive = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
-        drive = Math.Max(drive, Math.Clamp(input.RightTrigger, 0f, 1f));
-        if (ReverseGear ? ReversePedal : ForwardPedal)
-            drive = 1f;
-
-        brakeInput = input.IsDown(Key.S) || input.IsDown(Key.Down) || BrakePedal ? 1f : 0f;
-        brakeInput = Math.Max(brakeInput, Math.Clamp(input.LeftTrigger, 0f, 1f));
+        return Math.Clamp(s, -1f, 1f);
     }
+
+    /// <summary>The drive pedal from W/Up and the right trigger, 0..1.</summary>
+    public static float DeviceDrive(InputState input) =>
+        Math.Max(input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f, Math.Clamp(input.RightTrigger, 0f, 1f));
+
+    /// <summary>The brake from S/Down and the left trigger, 0..1.</summary>
+    public static float DeviceBrake(InputState input) =>
+        Math.Max(input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f, Math.Clamp(input.LeftTrigger, 0f, 1f));
 
     /// <summary>Wheels level with each other across the vehicle share an anti-roll bar.</summary>
     private void PairAxles()

@@ -63,7 +63,12 @@ public sealed class DrivingControls : Behaviour
         Vehicle.ReversePedal = Reverse.Pressed && Reverse.Interactable;
         Vehicle.BrakePedal = Brake.Pressed;
         Vehicle.WheelInput = wheelShown ? Math.Clamp(angle / WheelLock, -1f, 1f) : 0f;
-        Vehicle.ArrowInput = mode == 1 ? (RightArrow.Pressed ? 1f : 0f) - (LeftArrow.Pressed ? 1f : 0f) : 0f;
+        // Keys and pads steer in every mode, as the arrows do, and drive and brake as the pedals do: one path,
+        // which lets go of everything when the controls go away.
+        float arrows = mode == 1 ? (RightArrow.Pressed ? 1f : 0f) - (LeftArrow.Pressed ? 1f : 0f) : 0f;
+        Vehicle.ArrowInput = Math.Clamp(arrows + VehicleController.DeviceSteering(Input), -1f, 1f);
+        Vehicle.DriveAmount = VehicleController.DeviceDrive(Input);
+        Vehicle.BrakeAmount = VehicleController.DeviceBrake(Input);
 
         // The pictures show what the truck is doing, not only what the pointer holds: keys and pads move them too.
         bool driving = Vehicle.ForwardPedal || Vehicle.ReversePedal || Vehicle.Throttle > 0f;
@@ -89,6 +94,8 @@ public sealed class DrivingControls : Behaviour
         Vehicle.BrakePedal = false;
         Vehicle.WheelInput = 0f;
         Vehicle.ArrowInput = 0f;
+        Vehicle.DriveAmount = 0f;
+        Vehicle.BrakeAmount = 0f;
     }
 
     private void UpdateWheel(bool shown)

@@ -37,7 +37,7 @@ public sealed class DrivingByHandTests(ITestOutputHelper output)
         int pieces = scene.Objects.Count(o => o.ActiveInHierarchy && o.GetComponent<Luggage>() is not null);
         bool won = Parking.LevelDone && !Luggage.Over && onBoard == pieces && seconds <= countdown;
         string how = $"level {level}: {(won ? "won" : "lost")} after {seconds:0.0} s of {countdown:0} s " +
-            $"({seconds / countdown:0.00} of the bar), {onBoard}/{pieces} on board, {driver.Presses} presses, shortest {driver.ShortestHeld:0.00} s, " +
+            $"({seconds / countdown:0.00} of the bar), {onBoard}/{pieces} on board, {driver.Presses} presses, shortest {driver.ShortestHeld:0.00} s, {driver.Reversals} times backed off, " +
             $"ended at {truck.Position}";
         output.WriteLine(how);
         Assert.True(world.Engine.FaultCount == 0, string.Join("\n", world.Lines));

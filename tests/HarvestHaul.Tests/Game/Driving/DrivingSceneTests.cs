@@ -201,6 +201,25 @@ public sealed class DrivingSceneTests
     }
 
     [Fact]
+    public void Keys_drive_through_the_controls_and_stop_driving_when_the_end_card_replaces_them()
+    {
+        using var world = Level(1);
+        var vehicle = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
+        world.Engine.Input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
+        world.Step(120);
+        Assert.True(vehicle.SpeedKmh > 10f);
+
+        // The load is lost: 2 s later the game-over card replaces the controls, and W no longer drives.
+        LevelFlags.Over = true;
+        world.Step(125);
+        Assert.False(Get(world, "ControlsCanvas").ActiveSelf);
+        float atCard = vehicle.SpeedKmh;
+        world.Step(60 * 3);
+        Assert.Equal(0f, vehicle.Throttle);
+        Assert.True(vehicle.SpeedKmh < atCard - 3f, $"{atCard:0} km/h at the card, {vehicle.SpeedKmh:0} km/h 3 s later: still driven");
+    }
+
+    [Fact]
     public void Stoprotation_freezes_its_body_while_the_truck_stands()
     {
         using var world = Level(1);

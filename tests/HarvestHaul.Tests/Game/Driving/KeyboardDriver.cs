@@ -6,9 +6,10 @@ using HarvestHaul.Platform.Objects;
 namespace HarvestHaul.Tests.Game.Driving;
 
 /// <summary>
-/// A person at the keyboard: W, S, A and D only, each press held at least 0.1 s, acting on what they saw
+/// A person at the keyboard: W, S, A, D and G only, each press held at least 0.1 s, acting on what they saw
 /// 0.25 s ago, and steering for the road 15 to 30 m ahead as seen from the cab. They slow for bends they
-/// can see coming and for the parking zone, and they do not know the physics.
+/// can see coming and for the parking zone, back off with the gear key when the truck is stuck against
+/// something, and do not know the physics.
 /// </summary>
 internal sealed class KeyboardDriver : IInputSource
 {
@@ -23,6 +24,11 @@ internal sealed class KeyboardDriver : IInputSource
     private readonly Dictionary<Key, double> pressedAt = [];
     private int progress;
     private double now;
+    private const double BackingTime = 1.6;
+    private double stuckFor;
+    private double backingUntil = double.NegativeInfinity;
+    private double nextGearTap;
+    private readonly HarvestHaul.Platform.Vehicles.VehicleController vehicle;
     private int tapDirection;
     private double tapUntil;
     private double lookAgainAt;
@@ -30,6 +36,7 @@ internal sealed class KeyboardDriver : IInputSource
     public KeyboardDriver(SceneObject truck, LevelRoute route)
     {
         this.truck = truck;
+        vehicle = truck.GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
         goal = Flat(route.Goal!.Position);
         var points = route.Points.Select(Flat).ToList();
         // Past the goal the road runs on: the driver aims through the zone, not at its middle.
@@ -38,6 +45,9 @@ internal sealed class KeyboardDriver : IInputSource
             points.Add(points[^1] + on * 5f);
         road = [.. points];
     }
+
+    /// <summary>Times the driver found the truck stuck and backed off.</summary>
+    public int Reversals { get; private set; }
 
     /// <summary>Presses made so far and the shortest of them, seconds.</summary>
     public int Presses { get; private set; }
@@ -58,10 +68,43 @@ internal sealed class KeyboardDriver : IInputSource
         var view = seen.Peek();
 
         Decide(view, out int steer, out bool drive, out bool brake);
+        bool backing = now < backingUntil;
+        if (backing)
+        {
+            // Stuck against something: back off for a while in reverse, then on again.
+            steer = 0;
+            brake = false;
+            drive = vehicle.ReverseGear;
+        }
+        else if (drive && MathF.Abs(view.Speed) < 0.3f && !vehicle.ReverseGear)
+        {
+            stuckFor += Frame;
+            if (stuckFor > 1.0)
+            {
+                stuckFor = 0;
+                Reversals++;
+                backingUntil = now + BackingTime;
+                backing = true;
+                drive = false;
+            }
+        }
+        else
+        {
+            stuckFor = 0;
+        }
+
+        // The gear button shows F or R: the G key puts it where it should be, one tap at a time.
+        if (vehicle.ReverseGear != backing)
+            drive = false;
+        bool gear = vehicle.ReverseGear != backing && now >= nextGearTap;
+        if (gear && !pressedAt.ContainsKey(Key.G))
+            nextGearTap = now + 0.4;
+
         Hold(state, Key.D, steer > 0);
         Hold(state, Key.A, steer < 0);
         Hold(state, Key.W, drive);
         Hold(state, Key.S, brake);
+        Hold(state, Key.G, gear);
     }
 
     private void Decide(Seen view, out int steer, out bool drive, out bool brake)

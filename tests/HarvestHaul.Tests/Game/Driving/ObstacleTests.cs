@@ -96,6 +96,9 @@ public sealed class ObstacleTests(ITestOutputHelper output)
         var layout = (kind == FarmKind.Snow ? catalog.Snow : catalog.Jungle)[(level - 1) % 10];
         var truck = world.Engine.Scene.FindAny("Truck")!;
         var body = truck.GetComponent<RigidBody>()!;
+        // Without its load, which would be left behind at each jump and end the level (and with it the controls).
+        foreach (var piece in world.Engine.Scene.Objects.Where(o => o.GetComponent<Luggage>() is not null).ToList())
+            piece.SetActive(false);
         world.Engine.Input.SetKey(Key.W, true);
 
         int tried = 0;
