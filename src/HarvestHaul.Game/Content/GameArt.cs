@@ -15,9 +15,10 @@ public sealed class GameArt
         for (int i = 0; i < 10; i++)
         {
             string label = LevelNumbers.Label(i + 1);
-            snowLevels[i] = Plate("snow-" + label, label, 220, 150, Rgba.Hex(0xBFE3F7), Rgba.Hex(0x6FAED6), Palette.Ink, Palette.Snow, SpriteIcon.Snowflake);
-            jungleLevels[i] = Plate("jungle-" + label, label, 220, 150, Rgba.Hex(0x9BD56C), Palette.LeafDark, Palette.Cream, Rgba.Hex(0xDDF2C2), SpriteIcon.Palm);
-            lockedLevels[i] = Plate("locked-" + label, label, 220, 150, Palette.Locked, Palette.LockedDark, Rgba.Hex(0xE4DED6), Rgba.Hex(0xE4DED6), SpriteIcon.Lock);
+            snowLevels[i] = LevelPlate("snow-" + label, label, Rgba.Hex(0xBFE3F7), Rgba.Hex(0x6FAED6), Palette.Ink, Palette.Snow, SpriteIcon.Snowflake);
+            jungleLevels[i] = LevelPlate("jungle-" + label, label, Rgba.Hex(0x9BD56C), Palette.LeafDark, Palette.Cream, Rgba.Hex(0xDDF2C2), SpriteIcon.Palm);
+            // Darker than the open plates, with white words: a locked level still says which it is.
+            lockedLevels[i] = LevelPlate("locked-" + label, label, Rgba.Hex(0x8A837B), Rgba.Hex(0x57514B), Rgba.White, Rgba.Hex(0xD8D2CA), SpriteIcon.Lock);
         }
 
         SnowLevels = snowLevels;
@@ -62,9 +63,10 @@ public sealed class GameArt
     public Sprite ResumeButton { get; } = Plate("resume", "RESUME", 300, 92, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.Play, 0.4f);
     public Sprite RestartButton { get; } = Plate("restart", "RESTART", 300, 92, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, Palette.Ink, SpriteIcon.Restart, 0.4f);
     public Sprite MenuButton { get; } = Plate("menu", "MENU", 300, 92, Palette.Sky, Palette.SkyDark, Palette.Cream, Palette.Cream, SpriteIcon.Home, 0.4f);
-    public Sprite NextButton { get; } = Plate("next", "NEXT", 200, 84, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.Next, 0.4f);
-    public Sprite RestartShort { get; } = Plate("restart-short", "RESTART", 200, 84, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, Palette.Ink, SpriteIcon.Restart, 0.34f);
-    public Sprite MenuShort { get; } = Plate("menu-short", "MENU", 200, 84, Palette.Sky, Palette.SkyDark, Palette.Cream, Palette.Cream, SpriteIcon.Home, 0.4f);
+    // The level-complete card's three: one width and one size of words, the size at which RESTART fits.
+    public Sprite NextButton { get; } = Plate("next", "NEXT", 210, 84, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.Next, 0.28f);
+    public Sprite RestartShort { get; } = Plate("restart-short", "RESTART", 210, 84, Rgba.Hex(0xFFD76A), Palette.WheatDark, Palette.Ink, Palette.Ink, SpriteIcon.Restart, 0.28f);
+    public Sprite MenuShort { get; } = Plate("menu-short", "MENU", 210, 84, Palette.Sky, Palette.SkyDark, Palette.Cream, Palette.Cream, SpriteIcon.Home, 0.28f);
     public Sprite GearForward { get; } = Plate("gear-forward", "F", 124, 96, Palette.Leaf, Palette.LeafDark, Palette.Cream, Palette.Cream, SpriteIcon.GearStick, 0.56f);
     public Sprite GearReverse { get; } = Plate("gear-reverse", "R", 124, 96, Rgba.Hex(0xF29B38), Rgba.Hex(0xB8601A), Palette.Cream, Palette.Cream, SpriteIcon.GearStick, 0.56f);
     public Sprite RacePedal { get; } = Pedal("pedal-race", "GO", Palette.Leaf, Palette.LeafDark);
@@ -119,6 +121,13 @@ public sealed class GameArt
         IconY = iconY,
         Name = name, Text = text, Width = w, Height = h, Top = top, Bottom = bottom, TextColor = ink, Icon = kind, IconColor = icon,
         Border = Rgba.Hex(0xFFFFFF, 170), BorderWidth = 4f, Roundness = 0.45f, TextSize = textSize,
+    };
+
+    // The icon above and the label below, the label at one size on every plate ("Level 10" too).
+    private static Sprite LevelPlate(string name, string text, Rgba top, Rgba bottom, Rgba ink, Rgba icon, SpriteIcon kind) => new()
+    {
+        Name = name, Text = text, Width = 220, Height = 150, Top = top, Bottom = bottom, TextColor = ink, Icon = kind, IconColor = icon,
+        Border = Rgba.Hex(0xFFFFFF, 170), BorderWidth = 4f, Roundness = 0.45f, TextSize = 0.22f, TextBelowIcon = true, IconY = 0.38f, IconScale = 0.44f,
     };
 
     private static Sprite Small(string name, string text, Rgba top, Rgba bottom) => new()

@@ -8,4 +8,8 @@ public sealed class LevelRoute : Behaviour
 {
     public Vector3[] Points = [];
     public SceneObject? Goal;
+
+    /// <summary>The drawn road's centre line on the ground (x, z), with its runs before the start and past the goal, and its width.</summary>
+    public Vector2[] RoadLine = [];
+    public float RoadWidth = 8f;
 }

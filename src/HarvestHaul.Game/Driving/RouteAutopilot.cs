@@ -119,11 +119,7 @@ public sealed class RouteAutopilot : Behaviour, IAutopilot
         Command = new AutopilotCommand(steer, drive, brake);
     }
 
-    private static float SteerLock(VehicleController car, float speed)
-    {
-        float t = Math.Clamp(speed * 3.6f / car.MaxForwardKmh, 0f, 1f);
-        return car.MaxSteerDegrees + (car.TopSpeedSteerDegrees - car.MaxSteerDegrees) * t;
-    }
+    private static float SteerLock(VehicleController car, float speed) => car.SteerLock(speed);
 
     private static Vector2 PointAhead(Vector3[] points, int from, float distance)
     {

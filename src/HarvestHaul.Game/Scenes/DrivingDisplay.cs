@@ -57,7 +57,15 @@ public static class DrivingDisplay
         UiBuilder.Text(scene, "LoadingCaption", loadingCard, UiRect.Fill(), "Loading...", 60f, Palette.Ink);
         manager.Loading = loading;
 
+        // Over everything, the advert overlay included: the moment of rolling into the zone.
+        var ring = UiBuilder.Image(scene, "ParkingRing", root, UiBuilder.At(0.5f, 0.5f, 0f, -190f, 380f, 96f), art.Hint).Object;
+        var ringSpinner = UiBuilder.Image(scene, "ParkingSpinner", ring, UiBuilder.At(0f, 0.5f, 50f, 0f, 64f, 64f), art.Spinner);
+        ring.AddComponent(new Spin { Image = ringSpinner });
+        UiBuilder.Text(scene, "ParkingCaption", ring, UiBuilder.At(0f, 0.5f, 108f, 0f, 250f, 60f), "Parking...", 40f, Palette.Cream, TextAlign.Left);
+        root.AddComponent(new ParkingRing { Ring = ring });
+
         root.AddComponent(new DisplayKeys { Manager = manager });
+        root.AddComponent(new FocusPause { Manager = manager });
     }
 
     private static SceneObject BuildControls(Scene scene, GameArt art, SceneObject root, GUIManager manager, Timer timer, DrivingRefs refs)
@@ -80,8 +88,28 @@ public static class DrivingDisplay
         });
         timer.HealthBar = bar;
 
-        var hint = UiBuilder.Image(scene, "LevelHint", canvas, UiBuilder.At(0.5f, 0f, 0f, 92f, 460f, 64f), art.Hint).Object;
-        UiBuilder.Text(scene, "LevelHintText", hint, UiRect.Fill(), "Drive to the glowing parking zone!", 30f, Palette.Cream);
+        // In words: the seconds left on the bar; below, those that still earn the best rating in reach, and the load on board.
+        var secondsLeft = UiBuilder.Text(scene, "SecondsLeft", track, UiRect.Fill(), "", 28f, Palette.Cream);
+        // The strip sits above the speed at the bottom, so the top of the view, where the road runs off to the goal, stays open.
+        var strip = UiBuilder.Image(scene, "CountdownStrip", canvas, UiBuilder.At(0.5f, 1f, 0f, -104f, 400f, 40f), art.Hint).Object;
+        var starTime = UiBuilder.Text(scene, "StarTime", strip, UiBuilder.At(0f, 0.5f, 20f, 0f, 220f, 34f), "", 24f, Palette.Wheat, TextAlign.Left);
+        var loadCount = UiBuilder.Text(scene, "LoadCount", strip, UiBuilder.At(1f, 0.5f, -20f, 0f, 200f, 34f), "", 24f, Palette.Cream, TextAlign.Right);
+        canvas.AddComponent(new CountdownReadout { Bar = bar, Left = secondsLeft, Stars = starTime });
+        canvas.AddComponent(new LoadReadout { Truck = refs.Tractor, Straws = refs.Straws, Barrels = refs.Barrels, Boxes = refs.Boxes, Text = loadCount });
+
+        // Beside the pause button the level, under the minimap the way to the goal, at the bottom the speed.
+        var levelPill = UiBuilder.Image(scene, "LevelPill", canvas, TopLeft(116f, 30f, 190f, 48f), art.Hint).Object;
+        var levelText = UiBuilder.Text(scene, "LevelNumber", levelPill, UiRect.Fill(), "", 30f, Palette.Cream);
+        canvas.AddComponent(new LevelLabel { Text = levelText });
+        var goalPill = UiBuilder.Image(scene, "GoalPill", canvas, TopLeft(16f, 322f, 200f, 42f), art.Hint).Object;
+        var goalText = UiBuilder.Text(scene, "GoalDistance", goalPill, UiRect.Fill(), "", 26f, Palette.Cream);
+        canvas.AddComponent(new GoalReadout { Truck = refs.Tractor, Routes = refs.Routes ?? [], Minimap = refs.Minimap, Text = goalText });
+        var speedPill = UiBuilder.Image(scene, "SpeedPill", canvas, UiBuilder.At(0.5f, 1f, 0f, -34f, 220f, 60f), art.Hint).Object;
+        var speedText = UiBuilder.Text(scene, "Speed", speedPill, UiRect.Fill(), "", 36f, Palette.Cream);
+        canvas.AddComponent(new SpeedReadout { Vehicle = refs.Tractor.GetComponent<VehicleController>()!, Text = speedText });
+
+        var hint = UiBuilder.Image(scene, "LevelHint", canvas, UiBuilder.At(0.5f, 0f, 0f, 92f, 520f, 64f), art.Hint).Object;
+        UiBuilder.Text(scene, "LevelHintText", hint, UiRect.Fill(), "Drive to the glowing parking zone!", 28f, Palette.Cream);
         hint.AddComponent(new Loo { imm = hint });
 
         // Right edge, below the banner corner: steering mode and camera.
@@ -93,8 +121,8 @@ public static class DrivingDisplay
         var wheel = wheelArea.AddComponent(new UiButton());
         var wheelImage = UiBuilder.Image(scene, "WheelImage", wheelArea, UiRect.Fill(), art.SteeringWheel);
         var arrows = UiBuilder.Element(scene, "Arrows", canvas, UiRect.Fill());
-        var left = HoldButton(scene, arrows, "LeftArrow", BottomLeft(40f, 50f, 132f, 132f), art.LeftArrow, out _);
-        var right = HoldButton(scene, arrows, "RightArrow", BottomLeft(196f, 50f, 132f, 132f), art.RightArrow, out _);
+        var left = HoldButton(scene, arrows, "LeftArrow", BottomLeft(40f, 50f, 132f, 132f), art.LeftArrow, out var leftImage);
+        var right = HoldButton(scene, arrows, "RightArrow", BottomLeft(196f, 50f, 132f, 132f), art.RightArrow, out var rightImage);
         var tilt = UiBuilder.Image(scene, "TiltHint", canvas, BottomLeft(40f, 60f, 300f, 76f), art.TiltHint).Object;
 
         // Bottom right: brake, the drive pedal of the gear (both in one place), the gear above.
@@ -114,7 +142,7 @@ public static class DrivingDisplay
             Race = race, Reverse = reverse, Brake = brake,
             LeftArrow = left, RightArrow = right,
             Wheel = wheel, WheelImage = wheelImage, Arrows = arrows, TiltHint = tilt,
-            RaceImage = raceImage, ReverseImage = reverseImage, BrakeImage = brakeImage,
+            RaceImage = raceImage, ReverseImage = reverseImage, BrakeImage = brakeImage, LeftImage = leftImage, RightImage = rightImage,
         });
         arrows.SetActive(false);
         tilt.SetActive(false);
@@ -163,9 +191,9 @@ public static class DrivingDisplay
         timer.FilledStar3 = filled[2];
         timer.Expressions = UiBuilder.Text(scene, "Expressions", card, UiBuilder.At(0.5f, 0f, 0f, 238f, 600f, 70f), "", 60f, Palette.LeafDark);
         timer.Expressions.Object.AddComponent(new RatingTint { Word = timer.Expressions });
-        UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -220f, -40f, 200f, 84f), art.NextButton, manager.Next);
-        UiBuilder.Button(scene, "CompleteRestartButton", card, UiBuilder.At(0.5f, 1f, 0f, -40f, 200f, 84f), art.RestartShort, manager.Restart);
-        UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 220f, -40f, 200f, 84f), art.MenuShort, manager.MainMenu);
+        UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -224f, -40f, 210f, 84f), art.NextButton, manager.Next);
+        UiBuilder.Button(scene, "CompleteRestartButton", card, UiBuilder.At(0.5f, 1f, 0f, -40f, 210f, 84f), art.RestartShort, manager.Restart);
+        UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 224f, -40f, 210f, 84f), art.MenuShort, manager.MainMenu);
         panel.AddComponent<fail_ads>();
         panel.AddComponent<IntersAd>();
         panel.SetActive(false);

@@ -1,5 +1,7 @@
+using HarvestHaul.Game.Driving;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
+using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Scenes;
 
@@ -10,4 +12,6 @@ public sealed record DrivingRefs(
     Collider Terrain,
     SceneObject Straws,
     SceneObject Barrels,
-    SceneObject Boxes);
+    SceneObject Boxes,
+    LevelRoute[]? Routes = null,
+    Camera? Minimap = null);

@@ -47,12 +47,21 @@ public static class DrivingScene
         for (int i = 0; i < 10; i++)
             (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
 
+        // The road grips better than the snow or the grass beside it.
+        var grip = truck.AddComponent(new RoadGrip
+        {
+            Routes = [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)],
+            OffRoad = kind == FarmKind.Snow ? new GroundSurface(0.72f, 0.06f) : new GroundSurface(0.8f, 0.045f),
+        });
+        truck.GetComponent<VehicleController>()!.Surface = grip.At;
+
         var placements = scene.CreateObject("Placements");
         placements.AddComponent(new TruckPlacements { Levels = levelRoots, Placements = starts, Truck = truck });
 
-        // A wagon left by the farmhouse: frozen in place once the truck is seen standing still.
+        // A wagon left in a field away from every level's road: frozen in place once the truck is seen standing
+        // still, so it rests on the ground (frozen in the air it was a wall at chassis height).
         var wagon = scene.CreateObject("ParkedWagon");
-        wagon.Position = OnGround(land, new Vector2(9f, -7f), 0.6f);
+        wagon.Position = OnGround(land, new Vector2(-18f, -45f), 0.02f);
         wagon.AddComponent(new MeshView { Mesh = Models.Plank(2.2f, 4f) });
         wagon.AddComponent(new RigidBody { Mass = 400f });
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
@@ -61,15 +70,17 @@ public static class DrivingScene
         var camera = scene.CreateObject("MainCamera");
         camera.Position = truck.Position + new Vector3(0f, 8f, -20f);
         camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
-        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f });
+        // The line of sight is kept clear from above the cab: neither the load, a tree nor a wall comes between.
+        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f, ClearanceHeight = 3.2f });
 
         var point = scene.CreateObject("TractorPoint");
         point.AddComponent(new TractorPoint { Tractor = truck });
         var minimap = scene.CreateObject("MinimapCamera", point);
         minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        var minimapCamera = minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
 
-        DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes));
+        DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes,
+            [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)], minimapCamera));
     }
 
     private static SceneEnvironment Look(FarmKind kind) => kind == FarmKind.Snow
@@ -131,6 +142,9 @@ public static class DrivingScene
         var pad = scene.CreateObject("GoalPad", goal);
         pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
         pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
+        // A tall column of light over the zone, seen from the start across the farm.
+        var beacon = scene.CreateObject("GoalBeacon", goal);
+        beacon.AddComponent(new MeshView { Mesh = Models.GoalBeacon(), Glows = true, CastsShadow = false });
         var arrow = scene.CreateObject("GoalArrow", goal);
         arrow.LocalPosition = new Vector3(0f, 5f, 0f);
         arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
@@ -139,22 +153,27 @@ public static class DrivingScene
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)
             points[i] = OnGround(land, layout.Route[i], 0f);
-        root.AddComponent(new LevelRoute { Points = points, Goal = goal });
+        root.AddComponent(new LevelRoute { Points = points, Goal = goal, RoadLine = [.. RoadStrip.Extended(land, layout.Route)], RoadWidth = layout.RoadWidth });
 
         var props = scene.CreateObject("Props", root);
+        var loose = props.AddComponent(new LooseProps());
         for (int i = 0; i < layout.Props.Length; i++)
-            Prop(scene, land, props, layout.Props[i], kind, i);
+            Prop(scene, land, props, loose, layout.Props[i], kind, i);
         return (root, start);
     }
 
-    private static void Prop(Scene scene, FarmLand land, SceneObject parent, PropPlacement prop, FarmKind kind, int index)
+    /// <summary>One prop with its model and collision volume, standing on the ground.</summary>
+    internal static SceneObject Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
     {
         float s = prop.Scale;
-        var obj = scene.CreateObject(prop.Kind.ToString(), parent);
+        bool knockable = prop.Kind is PropKind.Cone or PropKind.Bales;
+        var obj = scene.CreateObject(prop.Kind.ToString(), knockable ? null : parent);
         obj.Position = OnGround(land, prop.At, 0f);
         obj.Rotation = Facing(prop.Heading);
         Mesh mesh;
         Collider? collider;
+        // Cones and stray bales are knocked aside, not walls that stop the truck dead; the rest stand firm.
+        float loose = 0f;
         switch (prop.Kind)
         {
             case PropKind.Pine:
@@ -179,7 +198,8 @@ public static class DrivingScene
                 break;
             case PropKind.Cone:
                 mesh = Models.Cone();
-                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f) };
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f), Friction = 0.6f };
+                loose = 4f;
                 break;
             case PropKind.Logs:
                 mesh = Models.LogPile();
@@ -199,8 +219,9 @@ public static class DrivingScene
                 break;
             case PropKind.Bales:
                 mesh = Models.StrawBale();
-                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero };
-                obj.Position += new Vector3(0f, 0.3f, 0f);
+                collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero, Friction = 0.6f };
+                obj.Position += new Vector3(0f, 0.31f, 0f);
+                loose = 25f;
                 break;
             default:
                 mesh = Models.Car(CarPaint(index));
@@ -208,9 +229,17 @@ public static class DrivingScene
                 break;
         }
 
-        obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = true });
+        obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = loose == 0f });
+        if (loose > 0f)
+        {
+            obj.AddComponent(new RigidBody { Mass = loose, AngularDamping = 0.2f });
+            obj.SetActive(false);
+            looseProps.Pieces.Add(obj);
+        }
+
         if (collider is not null)
             obj.AddComponent(collider);
+        return obj;
     }
 
     private static Rgba CarPaint(int index) => (index % 4) switch

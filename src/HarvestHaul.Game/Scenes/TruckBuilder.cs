@@ -25,7 +25,8 @@ public static class TruckBuilder
         truck.Tag = "Player";
         truck.Position = position;
         truck.AddComponent(new MeshView { Mesh = Models.TruckBody(paint) });
-        truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f) });
+        // Swept contacts: at full speed a step is a third of a metre, enough to sink into a fence or a log pile.
+        truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f), UseCcd = true });
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.55f, 6.2f), Center = new Vector3(0f, 0.95f, 0f), Friction = 0.4f });
         Volume(scene, truck, "Cab", new Vector3(2.3f, 1.4f, 1.9f), new Vector3(0f, 1.95f, 2.05f));
         Volume(scene, truck, "Bed", new Vector3(2.4f, 0.2f, 3.7f), new Vector3(0f, BedTop - 0.1f, -1.2f));
@@ -34,7 +35,18 @@ public static class TruckBuilder
         Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.8f, 0.1f), new Vector3(0f, BedTop + 0.4f, 0.65f));
         Volume(scene, truck, "Tailgate", new Vector3(2.4f, 0.3f, 0.1f), new Vector3(0f, BedTop + 0.15f, -3.05f));
 
-        var vehicle = new VehicleController { Wheels = [], GroundMask = ~(1 << DrivingScene.WaterLayer) };
+        // Steering that eases in more slowly at speed, narrows to a pull the load can bear on a steady bend
+        // (a hard turn still throws it), and runs back to straight briskly when let go.
+        var vehicle = new VehicleController
+        {
+            Wheels = [],
+            GroundMask = ~(1 << DrivingScene.WaterLayer),
+            SteerLateralLimit = 7f,
+            TopSpeedSteerRate = 1.2f,
+            CentringRate = 4f,
+            // Keys and pads come through the display's controls, as its pedals and wheel do.
+            ReadsDevices = false,
+        };
         var wheelMesh = Models.Wheel(0.5f, 0.42f);
         foreach (var (name, at, steered) in new[]
                  {

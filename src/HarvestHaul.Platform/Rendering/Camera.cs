@@ -24,4 +24,7 @@ public sealed class Camera : Behaviour
 
     /// <summary>For an inset: the object marked at its centre, with an arrow along its heading (null: a plain dot).</summary>
     public SceneObject? InsetMarker;
+
+    /// <summary>For an inset: a place it points at from its edge while that place lies beyond the inset (null: none).</summary>
+    public SceneObject? InsetGoal;
 }

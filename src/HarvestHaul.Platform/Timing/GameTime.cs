@@ -16,6 +16,9 @@ public sealed class GameTime
     /// <summary>Scaled game seconds since the start.</summary>
     public double Time { get; private set; }
 
+    /// <summary>Real seconds since the start, each frame clamped as <see cref="UnscaledDeltaTime"/> is: what real-time waits count.</summary>
+    public double UnscaledTime { get; private set; }
+
     /// <summary>Real seconds since the start (the trace's t).</summary>
     public double RealTime { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class GameTime
         RealTime += realSeconds;
         float clamped = (float)Math.Clamp(realSeconds, 0.0, MaxFrameTime);
         UnscaledDeltaTime = clamped;
+        UnscaledTime += clamped;
         DeltaTime = clamped * timeScale;
         Time += (double)clamped * timeScale;
     }

@@ -15,6 +15,9 @@ public sealed class Sequence
     internal IEnumerator<Wait> Routine { get; }
     internal double ResumeAt { get; set; }
     internal long ResumeAfterFrame { get; set; }
+
+    /// <summary>True while the current wait counts real seconds rather than game time.</summary>
+    internal bool Unscaled { get; set; }
     public bool IsFinished { get; internal set; }
 
     public void Stop() => IsFinished = true;

@@ -52,7 +52,8 @@ public sealed class SequenceRunner
                 continue;
             }
 
-            if (time.Frame > s.ResumeAfterFrame && time.Time + Slack >= s.ResumeAt)
+            double now = s.Unscaled ? time.UnscaledTime : time.Time;
+            if (time.Frame > s.ResumeAfterFrame && now + Slack >= s.ResumeAt)
                 Advance(s);
         }
 
@@ -104,7 +105,8 @@ public sealed class SequenceRunner
 
         var wait = s.Routine.Current;
         s.ResumeAfterFrame = time.Frame;
-        s.ResumeAt = wait.NextFrame ? double.NegativeInfinity : time.Time + Math.Max(0f, wait.Seconds);
+        s.Unscaled = wait.Unscaled;
+        s.ResumeAt = wait.NextFrame ? double.NegativeInfinity : (wait.Unscaled ? time.UnscaledTime : time.Time) + Math.Max(0f, wait.Seconds);
     }
 
     private sealed class DelayedCall(Behaviour owner, Action action, double dueAt)

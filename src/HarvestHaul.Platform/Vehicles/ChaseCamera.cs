@@ -21,6 +21,16 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float Damping = 4f;
 
+    /// <summary>
+    /// 0: only the ground and static things between the look point and the camera bring it in. Above 0:
+    /// the line of sight is kept clear of everything solid but the target itself (its load, trees, walls,
+    /// parked cars), from a point this high above the target's origin: above the vehicle and what it carries.
+    /// </summary>
+    public float ClearanceHeight;
+
+    /// <summary>How far in front of what stands in the way the camera stops, metres.</summary>
+    private const float SurfaceMargin = 0.6f;
+
     private bool placed;
     private Vector3 lastTarget;
     private Vector3 flatForward = Vector3.UnitZ;
@@ -62,17 +72,34 @@ public sealed class ChaseCamera : Behaviour
         Vector3 pos = snap ? wanted : Vector3.Lerp(Object.Position, wanted, 1f - MathF.Exp(-Damping * Time.DeltaTime));
         pos = AboveGround(pos);
 
-        // Ground between the look point and the camera: come in front of it. The load and other moving things
-        // do not count, or the camera would dive in whenever a bale rolls behind the truck.
-        var toCamera = pos - look;
-        float reach = toCamera.Length();
-        if (reach > 1e-3f && Engine.Physics.RayCastStatic(look, toCamera, reach, out var hit))
-            pos = AboveGround(look + (toCamera / reach * Math.Max(0.5f, hit.Distance - 0.5f)));
+        pos = InFrontOfObstacles(pos, look, targetPos, body);
 
         Object.Position = pos;
         var dir = look - pos;
         if (dir.LengthSquared() > 1e-6f)
             Object.Rotation = LookRotation(Vector3.Normalize(dir));
+    }
+
+    private Vector3 InFrontOfObstacles(Vector3 pos, Vector3 look, Vector3 targetPos, RigidBody? body)
+    {
+        if (ClearanceHeight > 0f)
+        {
+            // From above the target the line rises to the camera, clear of the load on board; whatever still
+            // crosses it (a tree, a wall, a fallen bale) brings the camera in along it, in front.
+            var pivot = targetPos + (Vector3.UnitY * ClearanceHeight);
+            var toCamera = pos - pivot;
+            float reach = toCamera.Length();
+            if (reach > 1e-3f && Engine.Physics.RayCast(pivot, toCamera, reach + SurfaceMargin, out var hit, body))
+                pos = AboveGround(pivot + (toCamera / reach * Math.Max(0.3f, Math.Min(reach, hit.Distance - SurfaceMargin))));
+        }
+
+        // Ground and buildings between the look point and the camera: come in front of them. Moving things do not
+        // count here, or a camera looking at a low point would dive in whenever something rolls behind the target.
+        var toEye = pos - look;
+        float length = toEye.Length();
+        if (length > 1e-3f && Engine.Physics.RayCastStatic(look, toEye, length, out var wall))
+            pos = AboveGround(look + (toEye / length * Math.Max(0.5f, wall.Distance - 0.5f)));
+        return pos;
     }
 
     private Vector3 AboveGround(Vector3 point)

@@ -5,6 +5,12 @@ using HarvestHaul.Platform.Physics;
 
 namespace HarvestHaul.Platform.Vehicles;
 
+/// <summary>What the ground under a wheel is like: grip as a share of the wheel's load, and rolling resistance as a share of it.</summary>
+public readonly record struct GroundSurface(float Grip, float RollingResistance);
+
+/// <summary>Looks up the ground at a wheel's contact point.</summary>
+public delegate GroundSurface SurfaceQuery(Vector3 point);
+
 /// <summary>One wheel of a ray-cast vehicle: where it hangs, and (for drawing) what it is doing.</summary>
 public sealed class Wheel
 {
@@ -22,6 +28,9 @@ public sealed class Wheel
     public float Compression { get; internal set; }
     public bool Grounded { get; internal set; }
 
+    /// <summary>Grip of the ground under the wheel in the last step, as a share of its load.</summary>
+    public float Grip { get; internal set; }
+
     /// <summary>How far the wheel's centre hangs below its attachment point, 0..travel.</summary>
     public float SuspensionLength { get; internal set; }
 
@@ -32,12 +41,13 @@ public sealed class Wheel
 }
 
 /// <summary>
-/// A ray-cast vehicle on the rigid body of its object. Reads keyboard and gamepad itself (in every steering mode),
+/// A ray-cast vehicle on the rigid body of its object. Reads keyboard and gamepad itself (in every steering mode) unless
+/// <see cref="ReadsDevices"/> is off,
 /// the on-screen wheel while <see cref="SteeringWheelControl"/> is on, tilt while <see cref="AccelerometerSteering"/> is on,
 /// and the on-screen pedals; the gear decides whether the drive pedal goes forward or back.
 /// Steering runs from -1 (full left) to 1 (full right); the vehicle's forward is local +Z, so left is its +X side.
 /// </summary>
-public sealed class VehicleController : Behaviour
+public sealed partial class VehicleController : Behaviour
 {
     private const float Gravity = 9.81f;
     private const float GamepadDeadZone = 0.15f;
@@ -89,6 +99,26 @@ public sealed class VehicleController : Behaviour
 
     public float RollingResistance = 0.015f;
 
+    // Handling a vehicle's builder can opt into; the defaults leave a vehicle as it was.
+
+    /// <summary>
+    /// Sideways pull, m/s², that full lock may ask for at speed: above the speed where the steering table would
+    /// ask for more, the lock narrows to what gives this pull on a steady bend. 0: the table alone.
+    /// </summary>
+    public float SteerLateralLimit;
+
+    /// <summary>How fast the steering follows the input at top speed, in full locks per second; 0: <see cref="SteerRate"/> at every speed.</summary>
+    public float TopSpeedSteerRate;
+
+    /// <summary>How fast the steering runs back towards straight when the input lets go (or turns the other way), locks per second; 0: <see cref="SteerRate"/>.</summary>
+    public float CentringRate;
+
+    /// <summary>
+    /// What the ground under each wheel is like. Null: <see cref="TyreGrip"/> and <see cref="RollingResistance"/>
+    /// everywhere; otherwise the wheel's contact point is looked up every step and its values replace both.
+    /// </summary>
+    public SurfaceQuery? Surface;
+
     private RigidBody? body;
     private float steer;
     private float throttle;
@@ -105,12 +135,22 @@ public sealed class VehicleController : Behaviour
     /// <summary>True in reverse gear: the drive pedal and W then drive backwards.</summary>
     public bool ReverseGear { get; set; }
 
-    /// <summary>On-screen controls for this frame, set by the display: wheel -1..1, arrows -1, 0 or 1, pedals held.</summary>
+    /// <summary>On-screen controls for this frame, set by the display: wheel -1..1, arrows -1..1, pedals held.</summary>
     public float WheelInput { get; set; }
     public float ArrowInput { get; set; }
     public bool ForwardPedal { get; set; }
     public bool ReversePedal { get; set; }
     public bool BrakePedal { get; set; }
+
+    /// <summary>How far the drive pedal and the brake are pressed, 0..1, by whoever feeds this vehicle (a display passing on keys and pads).</summary>
+    public float DriveAmount { get; set; }
+    public float BrakeAmount { get; set; }
+
+    /// <summary>
+    /// True (the default): the controller reads the keyboard and gamepad itself. False: it reads only what is fed in
+    /// through the properties above, so keys and pads reach it by the same path as the on-screen controls and stop with them.
+    /// </summary>
+    public bool ReadsDevices { get; set; } = true;
 
     /// <summary>Current speed in km/h, never negative; exactly 0 when (nearly) standing still.</summary>
     public float SpeedKmh
@@ -163,8 +203,8 @@ public sealed class VehicleController : Behaviour
 
         float topSpeed = (ReverseGear ? MaxReverseKmh : MaxForwardKmh) / 3.6f;
         float speedShare = Math.Clamp(Math.Abs(forwardSpeed) / (MaxForwardKmh / 3.6f), 0f, 1f);
-        float steerLock = MaxSteerDegrees + ((TopSpeedSteerDegrees - MaxSteerDegrees) * speedShare);
-        steer = MoveTowards(steer, steerInput, SteerRate * dt);
+        float steerLock = SteerLock(Math.Abs(forwardSpeed));
+        steer = Steered(steer, steerInput, speedShare, dt);
 
         int count = Wheels.Count;
         if (count == 0)
@@ -246,11 +286,13 @@ public sealed class VehicleController : Behaviour
             // What would stop this wheel's share of the vehicle within the step.
             float stopForce = wheelMass / dt;
             float fLong = w.Driven ? driveForce : 0f;
-            float resist = (brake * wheelMass * BrakeDeceleration) + (RollingResistance * load);
+            var ground = Surface is { } surface ? surface(w.ContactPoint) : new GroundSurface(TyreGrip, RollingResistance);
+            w.Grip = ground.Grip;
+            float resist = (brake * wheelMass * BrakeDeceleration) + (ground.RollingResistance * load);
             fLong -= MathF.CopySign(1f, vLong) * Math.Min(resist, Math.Abs(vLong) * stopForce);
             float fSide = -vSide * stopForce * 0.5f;
 
-            float grip = TyreGrip * load;
+            float grip = ground.Grip * load;
             float total = MathF.Sqrt((fLong * fLong) + (fSide * fSide));
             if (total > grip && total > 0f)
             {
@@ -282,31 +324,56 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    private void ReadInput(out float steerInput, out float drive, out float brakeInput)
+    /// <summary>Steering lock in degrees at a speed in m/s: the table from standstill to top speed, narrowed to <see cref="SteerLateralLimit"/>.</summary>
+    public float SteerLock(float speed)
     {
-        var input = Input;
-        float s = 0f;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left))
-            s -= 1f;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right))
-            s += 1f;
-        float stick = input.LeftStick.X;
-        if (Math.Abs(stick) > GamepadDeadZone)
-            s += Math.Sign(stick) * (Math.Abs(stick) - GamepadDeadZone) / (1f - GamepadDeadZone);
-        if (SteeringWheelControl)
-            s += Math.Clamp(WheelInput, -1f, 1f);
-        s += Math.Clamp(ArrowInput, -1f, 1f);
-        if (AccelerometerSteering)
-            s += Math.Clamp(input.Tilt, -1f, 1f);
-        steerInput = Math.Clamp(s, -1f, 1f);
+        float share = Math.Clamp(speed / (MaxForwardKmh / 3.6f), 0f, 1f);
+        float degrees = MaxSteerDegrees + ((TopSpeedSteerDegrees - MaxSteerDegrees) * share);
+        if (SteerLateralLimit > 0f && speed > 1f && Wheels.Count > 0)
+        {
+            // On a steady bend the pull is v² tan(lock) / wheelbase.
+            float limit = MathF.Atan(SteerLateralLimit * Wheelbase() / (speed * speed)) * (180f / MathF.PI);
+            degrees = Math.Min(degrees, limit);
+        }
 
-        drive = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
-        drive = Math.Max(drive, Math.Clamp(input.RightTrigger, 0f, 1f));
-        if (ReverseGear ? ReversePedal : ForwardPedal)
-            drive = 1f;
+        return degrees;
+    }
 
-        brakeInput = input.IsDown(Key.S) || input.IsDown(Key.Down) || BrakePedal ? 1f : 0f;
-        brakeInput = Math.Max(brakeInput, Math.Clamp(input.LeftTrigger, 0f, 1f));
+    private float Steered(float current, float input, float speedShare, float dt)
+    {
+        float rate = TopSpeedSteerRate > 0f ? SteerRate + ((TopSpeedSteerRate - SteerRate) * speedShare) : SteerRate;
+        if (CentringRate > 0f && current != 0f)
+        {
+            if (input != 0f && Math.Sign(input) != Math.Sign(current))
+            {
+                // Turning the other way: back to straight at the centring rate, on from there at the steering rate.
+                float back = CentringRate * dt;
+                if (Math.Abs(current) > back)
+                    return current - (Math.Sign(current) * back);
+                return MoveTowards(0f, input, rate * (dt - (Math.Abs(current) / CentringRate)));
+            }
+
+            if (Math.Abs(input) < Math.Abs(current))
+                return MoveTowards(current, input, CentringRate * dt);
+        }
+
+        return MoveTowards(current, input, rate * dt);
+    }
+
+    // Front to back between the steered and the unsteered wheels.
+    private float Wheelbase()
+    {
+        float front = float.MinValue, back = float.MaxValue;
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            float z = Wheels[i].LocalPosition.Z;
+            if (Wheels[i].Steered)
+                front = Math.Max(front, z);
+            else
+                back = Math.Min(back, z);
+        }
+
+        return front > float.MinValue && back < float.MaxValue ? Math.Max(0.5f, front - back) : 3f;
     }
 
     /// <summary>Wheels level with each other across the vehicle share an anti-roll bar.</summary>

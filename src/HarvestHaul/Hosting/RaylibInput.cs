@@ -30,8 +30,9 @@ internal sealed class RaylibInput : IInputSource
         float sx = renderWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition() * new Vector2(sx, sy);
-        state.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.Tilt = Tilt(mouse.X, renderWidth);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.SetPointer(mouse, held);
+        state.Tilt = Tilt(mouse.X, renderWidth, held);
 
         PollGamepad(state);
 
@@ -43,9 +44,14 @@ internal sealed class RaylibInput : IInputSource
         }
     }
 
-    /// <summary>The simulated tilt: the pointer's offset from the centre over half the width, -1..1.</summary>
-    internal static float Tilt(float pointerX, int width)
+    /// <summary>
+    /// The simulated tilt: the pointer's offset from the centre over half the width, -1..1. While the button is
+    /// held the pointer is working a pedal or a button, not tilting: the tilt is level.
+    /// </summary>
+    internal static float Tilt(float pointerX, int width, bool held)
     {
+        if (held)
+            return 0f;
         float half = Math.Max(1, width) * 0.5f;
         return Math.Clamp((pointerX - half) / half, -1f, 1f);
     }

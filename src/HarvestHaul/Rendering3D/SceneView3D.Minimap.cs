@@ -128,6 +128,34 @@ internal sealed partial class SceneView3D
         Raylib.EndShaderMode();
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, frame, new Color(250, 250, 245, 235));
         DrawMarker(camera, view, rect, scale, alpha);
+        DrawGoalPointer(camera, view, rect, scale);
+    }
+
+    /// <summary>Where the inset's goal lies beyond its edge, an arrow on the edge points the way.</summary>
+    private static void DrawGoalPointer(Camera camera, in ViewInfo view, Rectangle rect, float scale)
+    {
+        if (camera.InsetGoal is not { ActiveInHierarchy: true } goal || camera.OrthographicSize <= 0f)
+            return;
+        var up = SafeNormalize(new Vector3(view.Up.X, 0f, view.Up.Z), Vector3.UnitZ);
+        var right = SafeNormalize(new Vector3(view.Right.X, 0f, view.Right.Z), Vector3.Cross(-Vector3.UnitY, up));
+        var offset = goal.Position - view.Eye;
+        offset.Y = 0f;
+        // -1..1 across the square, y up.
+        var at = new Vector2(Vector3.Dot(offset, right), Vector3.Dot(offset, up)) / camera.OrthographicSize;
+        float edge = MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y));
+        if (edge <= 0.9f)
+            return;
+
+        at *= 0.8f / edge;
+        var centre = new Vector2(rect.X + (at.X * 0.5f + 0.5f) * rect.Width, rect.Y + (0.5f - at.Y * 0.5f) * rect.Height);
+        var dir = Vector2.Normalize(new Vector2(at.X, -at.Y));
+        var side = new Vector2(-dir.Y, dir.X);
+        float s = 11f * scale, o = 2.5f * scale;
+        var tip = centre + dir * s;
+        var left = centre - dir * s * 0.7f + side * s * 0.8f;
+        var rightCorner = centre - dir * s * 0.7f - side * s * 0.8f;
+        Triangle(tip + dir * o * 1.6f, left + (side - dir) * o, rightCorner + (-side - dir) * o, Color.White);
+        Triangle(tip, left, rightCorner, new Color(70, 200, 90, 255));
     }
 
     /// <summary>The square of ground the camera would see, turned as it is turned, drawn from the ground's picture.</summary>

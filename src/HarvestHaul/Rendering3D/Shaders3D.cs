@@ -40,6 +40,8 @@ internal sealed class Shaders3D : IDisposable
             float d = distance(world.xyz, viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             f = f * f * (3.0 - 2.0 * f);
+            // What glows (the goal and its beacon) shines through the haze: it must be found from afar.
+            f *= glow > 0.0 ? 0.25 : 1.0;
             // Sky light from above, a little bounce from below; fog folded into both terms.
             fragBase = vec4(mix(c * ambient * (0.84 + 0.16 * n.y), fogColor, f), vertexColor.a);
             fragSun = c * sunColor * lambert * (1.0 - f);

@@ -93,9 +93,10 @@ public sealed class LevelLoopScriptTests
             click Pause
             expect-active LoadingADV true
             expect-volume 0
+            expect-timescale 0
             wait 1.9
             expect-active PausePanel false
-            expect-timescale 1
+            expect-timescale 0
             wait 0.2
             expect-active PausePanel true
             expect-timescale 0
@@ -111,6 +112,35 @@ public sealed class LevelLoopScriptTests
         var lines = run.TraceLines;
         int resume = Array.FindLastIndex(lines, l => l.EndsWith("timescale 1", StringComparison.Ordinal));
         Assert.Contains(lines.Skip(resume), l => l.EndsWith("ad banner top-right", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Losing_the_focus_while_driving_pauses_and_getting_it_back_leaves_the_card_up()
+    {
+        using var dir = new TempDir();
+        var run = Play(dir, """
+            frames 2
+            key W down
+            wait 1
+            focus lost
+            frames 1
+            expect-timescale 0
+            expect-volume 0
+            expect-active LoadingADV true
+            wait 2.1
+            expect-active PausePanel true
+            focus gained
+            wait 3
+            expect-active PausePanel true
+            expect-timescale 0
+            expect-store Next 0
+            click Resume
+            expect-timescale 1
+            """, progress: """{"Level": 11, "Next": 1}""", scene: SceneNames.Truck1);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        // The written focus rule still runs beside the pause.
+        Assert.Contains("log something", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -25,6 +25,14 @@ public sealed class FrameOrderTests
 
         public void StartTicker() => StartSequence(Ticker());
 
+        public void StartRealTicker() => StartSequence(RealTicker());
+
+        private IEnumerator<Wait> RealTicker()
+        {
+            yield return Wait.ForRealSeconds(0.05f);
+            Note("seq-after-real-wait");
+        }
+
         private IEnumerator<Wait> Ticker()
         {
             Note("seq-start");
@@ -115,7 +123,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void Time_scale_zero_holds_sequences()
+    public void Time_scale_zero_holds_game_time_waits_and_not_real_time_ones()
     {
         var journal = new List<string>();
         using var world = new TestWorld(TwoScenes(journal));
@@ -129,6 +137,14 @@ public sealed class FrameOrderTests
         world.Engine.Time.TimeScale = 1f;
         world.Step(4);
         Assert.Contains("a1.seq-after-wait", journal);
+
+        // A real-time wait runs on in frozen time: 0.05 s is the third frame.
+        world.Engine.Time.TimeScale = 0f;
+        a1.StartRealTicker();
+        world.Step(2);
+        Assert.DoesNotContain("a1.seq-after-real-wait", journal);
+        world.Step();
+        Assert.Contains("a1.seq-after-real-wait", journal);
     }
 
     [Fact]

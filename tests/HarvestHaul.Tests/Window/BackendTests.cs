@@ -23,6 +23,16 @@ public sealed class BackendTests
     }
 
     [Theory]
+    [InlineData(1280f, false, 1f)]
+    [InlineData(320f, false, -0.5f)]
+    [InlineData(640f, false, 0f)]
+    // Holding the button is working a pedal or a button: no tilt, wherever the pointer is.
+    [InlineData(1200f, true, 0f)]
+    [InlineData(40f, true, 0f)]
+    public void The_pointer_tilts_only_while_no_button_is_held(float x, bool held, float expected) =>
+        Assert.Equal(expected, RaylibInput.Tilt(x, 1280, held), 3);
+
+    [Theory]
     [InlineData(null, null, true)]
     [InlineData("", "", true)]
     [InlineData(":0", null, false)]

@@ -138,6 +138,23 @@ public static partial class Models
         b.BoxBetween(new Vector3(hx - border, 0f, -hz + border), new Vector3(hx, 0.05f, hz - border), rim);
     });
 
+    /// <summary>A tall, thin column of light standing on the goal: 40 high, narrowing upwards, banded so it reads at a distance.</summary>
+    public static Mesh GoalBeacon() => Cached("beacon", static b =>
+    {
+        var light = new Rgba(80, 225, 105);
+        var band = new Rgba(255, 214, 60);
+        float y = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            float top = y + 5f;
+            float r0 = 1.3f - (i * 0.1f), r1 = 1.3f - ((i + 1) * 0.1f);
+            b.Ring(Vector3.Zero, y, r0, top, r1, 10, i % 2 == 0 ? light : band);
+            y = top;
+        }
+
+        b.Disc(Vector3.Zero, y, 1.3f - (8 * 0.1f), 10, true, band);
+    });
+
     /// <summary>Downward arrow 1.5 across and 2 high whose tip is at the origin, hovering over the goal.</summary>
     public static Mesh GoalArrow() => Cached("arrow", static b =>
     {

@@ -22,7 +22,7 @@ public sealed class DisplayKeys : Behaviour
         bool paused = m.PausePanel.ActiveSelf;
         bool ended = m.GameOverPanel.ActiveSelf || m.LevelComplete.ActiveSelf;
         // While the advert overlay stands, a pause or a level end is already on its way.
-        bool driving = m.ControlsCanvas.ActiveSelf && !m.LoadingADV.ActiveSelf && !paused && !ended;
+        bool driving = m.IsDriving;
 
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(GamepadButton.Start))
         {

@@ -33,10 +33,12 @@ public sealed class DrivingControls : Behaviour
     public SceneObject Arrows = null!;
     public SceneObject TiltHint = null!;
 
-    /// <summary>The pedal pictures, darkened while held.</summary>
+    /// <summary>The pedal and arrow pictures, darkened while they act, whether from the pointer, the keys or a gamepad.</summary>
     public UiImage RaceImage = null!;
     public UiImage ReverseImage = null!;
     public UiImage BrakeImage = null!;
+    public UiImage? LeftImage;
+    public UiImage? RightImage;
 
     private static readonly Rgba Held = new(205, 205, 205);
     private bool dragging;
@@ -61,11 +63,23 @@ public sealed class DrivingControls : Behaviour
         Vehicle.ReversePedal = Reverse.Pressed && Reverse.Interactable;
         Vehicle.BrakePedal = Brake.Pressed;
         Vehicle.WheelInput = wheelShown ? Math.Clamp(angle / WheelLock, -1f, 1f) : 0f;
-        Vehicle.ArrowInput = mode == 1 ? (RightArrow.Pressed ? 1f : 0f) - (LeftArrow.Pressed ? 1f : 0f) : 0f;
+        // Keys and pads steer in every mode, as the arrows do, and drive and brake as the pedals do: one path,
+        // which lets go of everything when the controls go away.
+        float arrows = mode == 1 ? (RightArrow.Pressed ? 1f : 0f) - (LeftArrow.Pressed ? 1f : 0f) : 0f;
+        Vehicle.ArrowInput = Math.Clamp(arrows + VehicleController.DeviceSteering(Input), -1f, 1f);
+        Vehicle.DriveAmount = VehicleController.DeviceDrive(Input);
+        Vehicle.BrakeAmount = VehicleController.DeviceBrake(Input);
 
-        RaceImage.Tint = Vehicle.ForwardPedal ? Held : Rgba.White;
-        ReverseImage.Tint = Vehicle.ReversePedal ? Held : Rgba.White;
-        BrakeImage.Tint = Vehicle.BrakePedal ? Held : Rgba.White;
+        // The pictures show what the truck is doing, not only what the pointer holds: keys and pads move them too.
+        bool driving = Vehicle.ForwardPedal || Vehicle.ReversePedal || Vehicle.Throttle > 0f;
+        RaceImage.Tint = driving && !Vehicle.ReverseGear ? Held : Rgba.White;
+        ReverseImage.Tint = driving && Vehicle.ReverseGear ? Held : Rgba.White;
+        BrakeImage.Tint = Vehicle.BrakePedal || Vehicle.Brake > 0f ? Held : Rgba.White;
+        float steer = Vehicle.ArrowInput != 0f ? Vehicle.ArrowInput : Vehicle.Steer;
+        if (LeftImage is not null)
+            LeftImage.Tint = steer < -0.05f ? Held : Rgba.White;
+        if (RightImage is not null)
+            RightImage.Tint = steer > 0.05f ? Held : Rgba.White;
     }
 
     protected override void OnDisabled()
@@ -80,6 +94,8 @@ public sealed class DrivingControls : Behaviour
         Vehicle.BrakePedal = false;
         Vehicle.WheelInput = 0f;
         Vehicle.ArrowInput = 0f;
+        Vehicle.DriveAmount = 0f;
+        Vehicle.BrakeAmount = 0f;
     }
 
     private void UpdateWheel(bool shown)
@@ -114,7 +130,8 @@ public sealed class DrivingControls : Behaviour
             angle = MathF.Abs(angle) <= back ? 0f : angle - MathF.Sign(angle) * back;
         }
 
-        WheelImage.Rotation = angle;
+        // In the hand the wheel shows where it is held; let go, it shows how the truck is steering, keys included.
+        WheelImage.Rotation = dragging ? angle : Math.Clamp(Vehicle.Steer, -1f, 1f) * WheelLock;
     }
 
     // Degrees clockwise on screen (y points down).

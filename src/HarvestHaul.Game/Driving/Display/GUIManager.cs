@@ -50,6 +50,16 @@ public sealed class GUIManager : Behaviour
     /// <summary>True while a pause is in force.</summary>
     public bool IsPaused => isPaused;
 
+    /// <summary>
+    /// True while the level is being driven: the controls are up and no overlay, pause or end panel
+    /// stands over them. Only then does a pause make sense.
+    /// </summary>
+    public bool IsDriving => ControlsCanvas.ActiveSelf && !LoadingADV.ActiveSelf && !PausePanel.ActiveSelf
+        && !GameOverPanel.ActiveSelf && !LevelComplete.ActiveSelf;
+
+    // True from Pause until something sets time running again: only this pause's freeze is undone by a level end.
+    private bool frozen;
+
     protected override void OnCreated()
     {
         vehicle = Tractor.GetComponent<VehicleController>()!;
@@ -134,6 +144,14 @@ public sealed class GUIManager : Behaviour
         if (gearchangecounter > 1)
             gearchangecounter = 0;
 
+        if ((LevelFlags.Over || LevelFlags.LevelDone) && frozen)
+        {
+            // A level that ends under the pause (nothing in frozen time can end it, but the flags are
+            // class-wide) is not held: its end panel is on its way and needs time to run.
+            frozen = false;
+            Time.TimeScale = 1f;
+        }
+
         if (LevelFlags.Over)
         {
             isPaused = false;
@@ -169,6 +187,9 @@ public sealed class GUIManager : Behaviour
         App.MasterVolume = 0f;
         Ads.HideAllBanners();
         LoadingADV.SetActive(true);
+        // The world stops in the press frame, not behind the card: nothing can be lost while paused.
+        frozen = true;
+        Time.TimeScale = 0f;
         StartSequence(DELAY_ADS_P());
     }
 
@@ -180,6 +201,7 @@ public sealed class GUIManager : Behaviour
         Store.Set(ProgressKeys.Next, 0);
         App.MasterVolume = 1f;
         PausePanel.SetActive(false);
+        frozen = false;
         Time.TimeScale = 1f;
         Ads.HideAllBanners();
         Ads.ShowBannerTopRight();
@@ -234,15 +256,11 @@ public sealed class GUIManager : Behaviour
         ControlsCanvas.SetActive(false);
     }
 
+    // Counted in real seconds: the time it waits on is frozen.
     private IEnumerator<Wait> DELAY_ADS_P()
     {
-        yield return Wait.ForSeconds(AdvertWait);
+        yield return Wait.ForRealSeconds(AdvertWait);
         LoadingADV.SetActive(false);
         PausePanel.SetActive(true);
-        // The pause panel stands in frozen time: the countdown and the world wait behind it. A level
-        // that ended under the overlay is not frozen: its end panel is on its way, and the success
-        // step would pile up a wait every frame that frozen time never lets end.
-        if (!LevelFlags.LevelDone && !LevelFlags.Over)
-            Time.TimeScale = 0f;
     }
 }

@@ -39,7 +39,7 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void Pause_shows_the_overlay_then_the_panel_in_frozen_time_and_resume_brings_it_all_back()
+    public void Pause_freezes_at_once_shows_the_overlay_then_the_panel_and_resume_brings_it_all_back()
     {
         using var w = DisplayWorld.Start(level: 1, (ProgressKeys.Next, 1));
         w.Calls.Clear();
@@ -50,12 +50,16 @@ public sealed class LevelControllerTests
         Assert.Equal(0, w.Store.Get(ProgressKeys.Next));
         Assert.Equal(0f, w.Volume);
         Assert.Equal(["hide-all"], w.Calls);
+        // Frozen in the press frame; the card's 2 s run in real time.
+        Assert.Equal(0f, w.TimeScale);
         // The overlay is modal: the pause button beneath it takes no second press.
         Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Blocked, w.Click("PauseButton"));
 
+        float pressed = w.Bar.FillAmount;
         w.Step(119);
         Assert.False(w.Active("PausePanel"));
-        Assert.Equal(1f, w.TimeScale);
+        Assert.Equal(0f, w.TimeScale);
+        Assert.Equal(pressed, w.Bar.FillAmount);
         w.Step();
         Assert.True(w.Active("PausePanel"));
         Assert.False(w.Active("LoadingADV"));
@@ -274,7 +278,9 @@ public sealed class PauseRaceTests
             LevelFlags.LevelDone = true;
         else
             LevelFlags.Over = true;
-        w.Step(95);
+        w.Step();
+        Assert.Equal(1f, w.TimeScale);
+        w.Step(94);
         Assert.True(w.Active("PausePanel"));
         Assert.Equal(1f, w.TimeScale);
         w.Seconds(2);

@@ -140,6 +140,86 @@ public sealed class DrivingSceneTests
     }
 
     [Fact]
+    public void Pause_at_speed_holds_the_truck_and_the_bar_where_they_were_in_the_press_frame()
+    {
+        using var world = Level(1);
+        world.Engine.Input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
+        var vehicle = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
+        world.StepUntil(() => vehicle.SpeedKmh > 20f, maxFrames: 60 * 10);
+
+        var manager = world.Engine.Scene.FindComponent<HarvestHaul.Game.Driving.Display.GUIManager>()!;
+        var bar = Get(world, "HealthBar").GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+        manager.Pause();
+        Assert.Equal(0f, world.Engine.Time.TimeScale);
+        var truck = Get(world, "Truck");
+        var (at, fill) = (truck.Position, bar.FillAmount);
+        for (int frame = 0; frame < 180; frame++)
+        {
+            world.Step();
+            Assert.Equal(at, truck.Position);
+            Assert.Equal(fill, bar.FillAmount);
+        }
+
+        Assert.True(Get(world, "PausePanel").ActiveSelf);
+        manager.Resume();
+        world.Step(5);
+        Assert.True(Vector3.Distance(at, truck.Position) > 0.3f, "the truck did not roll on after the pause");
+    }
+
+    [Fact]
+    public void The_on_screen_controls_show_what_the_keys_do()
+    {
+        using var world = Level(1);
+        var input = world.Engine.Input;
+        var vehicle = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
+        HarvestHaul.Platform.Ui.UiImage Image(string name) => Get(world, name).GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+        var held = new HarvestHaul.Platform.Drawing.Rgba(205, 205, 205);
+
+        input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
+        input.SetKey(HarvestHaul.Platform.Input.Key.D, true);
+        world.Step(30);
+        // The wheel turns as the truck steers, clockwise for right.
+        Assert.True(vehicle.Steer > 0.3f);
+        Assert.Equal(vehicle.Steer * HarvestHaul.Game.Driving.Display.DrivingControls.WheelLock, Image("WheelImage").Rotation, 1);
+        Assert.Equal(held, Image("Race").Tint);
+
+        input.SetKey(HarvestHaul.Platform.Input.Key.D, false);
+        input.SetKey(HarvestHaul.Platform.Input.Key.W, false);
+        input.SetKey(HarvestHaul.Platform.Input.Key.S, true);
+        world.Step(60);
+        Assert.Equal(0f, Image("WheelImage").Rotation, 1);
+        Assert.Equal(held, Image("Brake").Tint);
+        Assert.Equal(HarvestHaul.Platform.Drawing.Rgba.White, Image("Race").Tint);
+
+        // Arrow mode: the arrow of the key lights up.
+        input.SetKey(HarvestHaul.Platform.Input.Key.S, false);
+        world.Engine.Scene.FindComponent<HarvestHaul.Game.Driving.Display.GUIManager>()!.Settings();
+        input.SetKey(HarvestHaul.Platform.Input.Key.A, true);
+        world.Step(10);
+        Assert.Equal(held, Image("LeftArrow").Tint);
+        Assert.Equal(HarvestHaul.Platform.Drawing.Rgba.White, Image("RightArrow").Tint);
+    }
+
+    [Fact]
+    public void Keys_drive_through_the_controls_and_stop_driving_when_the_end_card_replaces_them()
+    {
+        using var world = Level(1);
+        var vehicle = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
+        world.Engine.Input.SetKey(HarvestHaul.Platform.Input.Key.W, true);
+        world.Step(120);
+        Assert.True(vehicle.SpeedKmh > 10f);
+
+        // The load is lost: 2 s later the game-over card replaces the controls, and W no longer drives.
+        LevelFlags.Over = true;
+        world.Step(125);
+        Assert.False(Get(world, "ControlsCanvas").ActiveSelf);
+        float atCard = vehicle.SpeedKmh;
+        world.Step(60 * 3);
+        Assert.Equal(0f, vehicle.Throttle);
+        Assert.True(vehicle.SpeedKmh < atCard - 3f, $"{atCard:0} km/h at the card, {vehicle.SpeedKmh:0} km/h 3 s later: still driven");
+    }
+
+    [Fact]
     public void Stoprotation_freezes_its_body_while_the_truck_stands()
     {
         using var world = Level(1);

@@ -1,0 +1,49 @@
+using HarvestHaul.Platform.Input;
+
+namespace HarvestHaul.Platform.Vehicles;
+
+/// <summary>How the controller reads its controls: the devices (unless fed), the on-screen wheel and arrows, tilt, pedals.</summary>
+public sealed partial class VehicleController
+{
+    private void ReadInput(out float steerInput, out float drive, out float brakeInput)
+    {
+        var input = Input;
+        float s = ReadsDevices ? DeviceSteering(input) : 0f;
+        if (SteeringWheelControl)
+            s += Math.Clamp(WheelInput, -1f, 1f);
+        s += Math.Clamp(ArrowInput, -1f, 1f);
+        if (AccelerometerSteering)
+            s += Math.Clamp(input.Tilt, -1f, 1f);
+        steerInput = Math.Clamp(s, -1f, 1f);
+
+        drive = Math.Max(ReadsDevices ? DeviceDrive(input) : 0f, Math.Clamp(DriveAmount, 0f, 1f));
+        if (ReverseGear ? ReversePedal : ForwardPedal)
+            drive = 1f;
+
+        brakeInput = Math.Max(ReadsDevices ? DeviceBrake(input) : 0f, Math.Clamp(BrakeAmount, 0f, 1f));
+        if (BrakePedal)
+            brakeInput = 1f;
+    }
+
+    /// <summary>Steering from the keys (A/D, arrows) and the left stick past its dead zone, -1..1.</summary>
+    public static float DeviceSteering(InputState input)
+    {
+        float s = 0f;
+        if (input.IsDown(Key.A) || input.IsDown(Key.Left))
+            s -= 1f;
+        if (input.IsDown(Key.D) || input.IsDown(Key.Right))
+            s += 1f;
+        float stick = input.LeftStick.X;
+        if (Math.Abs(stick) > GamepadDeadZone)
+            s += Math.Sign(stick) * (Math.Abs(stick) - GamepadDeadZone) / (1f - GamepadDeadZone);
+        return Math.Clamp(s, -1f, 1f);
+    }
+
+    /// <summary>The drive pedal from W/Up and the right trigger, 0..1.</summary>
+    public static float DeviceDrive(InputState input) =>
+        Math.Max(input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f, Math.Clamp(input.RightTrigger, 0f, 1f));
+
+    /// <summary>The brake from S/Down and the left trigger, 0..1.</summary>
+    public static float DeviceBrake(InputState input) =>
+        Math.Max(input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f, Math.Clamp(input.LeftTrigger, 0f, 1f));
+}
