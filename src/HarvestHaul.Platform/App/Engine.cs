@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
         Store = options.Store ?? new ProgressStore(null, Log.Write);
         App = new AppServices(Log, options.UrlOpener ?? new NullUrlOpener());
         Ads = options.Ads ?? new HouseAds();
+        Faults = new FaultGuard(Log);
         Input = new InputState();
         Screen = new ScreenInfo();
         Ui = new UiSystem(Screen);
@@ -54,6 +55,9 @@ public sealed partial class Engine : IDisposable
     public UiSystem Ui { get; }
     public Gui.Gui Gui { get; }
     public GameLog Log { get; }
+
+    /// <summary>The boundary every call into game code goes through.</summary>
+    public FaultGuard Faults { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     internal SequenceRunner Sequences { get; }
@@ -65,10 +69,14 @@ public sealed partial class Engine : IDisposable
     public double PhysicsMillisecondsLastFrame { get; private set; }
 
     /// <summary>Number of exceptions thrown by behaviours so far.</summary>
-    public int FaultCount { get; private set; }
+    public int FaultCount => Faults.Count;
 
     /// <summary>Raised with the behaviour and the exception each time a hook throws.</summary>
-    public event Action<Behaviour, Exception>? Faulted;
+    public event Action<Behaviour, Exception>? Faulted
+    {
+        add => Faults.Faulted += value;
+        remove => Faults.Faulted -= value;
+    }
 
     public Scene Scene => Scenes.Current ?? throw new InvalidOperationException("no scene is running");
 
@@ -194,14 +202,7 @@ public sealed partial class Engine : IDisposable
             var b = behaviours[i];
             if (!b.Started || !b.IsActive)
                 continue;
-            try
-            {
-                b.RunInterfacePass(Gui);
-            }
-            catch (Exception ex)
-            {
-                ReportFault(b, ex);
-            }
+            Faults.Run(b, Gui, static (owner, gui) => owner.RunInterfacePass(gui));
         }
 
         Gui.EndPass();
@@ -219,34 +220,5 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    internal void Call(Behaviour b, Hook hook)
-    {
-        try
-        {
-            b.Run(hook);
-        }
-        catch (Exception ex)
-        {
-            ReportFault(b, ex);
-        }
-    }
-
-    internal void Guard(Behaviour b, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            ReportFault(b, ex);
-        }
-    }
-
-    internal void ReportFault(Behaviour b, Exception ex)
-    {
-        FaultCount++;
-        Log.Write($"{b.Object?.Name}/{b.GetType().Name} threw {ex.GetType().Name}: {ex.Message}");
-        Faulted?.Invoke(b, ex);
-    }
+    internal void Call(Behaviour b, Hook hook) => Faults.Run(b, hook, static (owner, h) => owner.Run(h));
 }

@@ -171,14 +171,7 @@ public sealed partial class PhysicsWorld
             var b = components[i];
             if (!b.IsActive)
                 continue;
-            try
-            {
-                b.RunContact(trigger, other);
-            }
-            catch (Exception ex)
-            {
-                b.Engine.ReportFault(b, ex);
-            }
+            b.Engine.Faults.Run(b, (trigger, other), static (owner, c) => owner.RunContact(c.trigger, c.other));
         }
     }
 

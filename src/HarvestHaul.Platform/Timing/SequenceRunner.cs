@@ -71,7 +71,7 @@ public sealed class SequenceRunner
             if (time.Time + Slack >= call.DueAt)
             {
                 call.Done = true;
-                engine.Guard(call.Owner, call.Action);
+                engine.Faults.Run(call.Owner, call.Action, static (_, action) => action());
             }
         }
 
@@ -86,16 +86,7 @@ public sealed class SequenceRunner
 
     private void Advance(Sequence s)
     {
-        bool more;
-        try
-        {
-            more = s.Routine.MoveNext();
-        }
-        catch (Exception ex)
-        {
-            engine.ReportFault(s.Owner, ex);
-            more = false;
-        }
+        bool more = engine.Faults.Run(s.Owner, s.Routine, static (_, routine) => routine.MoveNext());
 
         if (!more)
         {

@@ -57,7 +57,7 @@ public sealed class UiSystem
     {
         var result = CanClick(button);
         if (result == ClickResult.Clicked && button.Handler is { } handler)
-            engine.Guard(button, handler);
+            engine.Faults.Run(button, handler, static (_, h) => h());
         return result;
     }
 

@@ -2,6 +2,7 @@ using HarvestHaul.Platform.Gui;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Timing;
+using HarvestHaul.Platform.Ui;
 
 namespace HarvestHaul.Tests.Platform;
 
@@ -21,7 +22,7 @@ public sealed class FrameOrderTests
         protected override void OnStarted() => Note("started");
         protected override void OnPhysicsStep() => Note("physics");
         protected override void OnFrame() => Note("frame");
-        protected override void OnInterfacePass(Gui gui) => Note("gui-" + gui.Pass.ToString().ToLowerInvariant());
+        protected override void OnInterfacePass(HarvestHaul.Platform.Gui.Gui gui) => Note("gui-" + gui.Pass.ToString().ToLowerInvariant());
 
         public void StartTicker() => StartSequence(Ticker());
 
@@ -224,6 +225,70 @@ public sealed class FrameOrderTests
         Assert.Equal(3, world.Engine.FaultCount);
         Assert.Contains("Tractor/Thrower threw InvalidOperationException: boom", world.Lines);
         Assert.Equal(3, journal.Count(j => j == "a2.frame"));
+    }
+
+    private sealed class ThrowsFrom : Behaviour
+    {
+        public string Where = "";
+
+        protected override void OnStarted()
+        {
+            if (Where == "sequence")
+                StartSequence(Boom());
+            else if (Where == "delayed call")
+                CallLater(nameof(Ring), 0f);
+        }
+
+        protected override void OnFrame()
+        {
+            if (Where == "frame hook")
+                Ring();
+        }
+
+        protected override void OnInterfacePass(HarvestHaul.Platform.Gui.Gui gui)
+        {
+            if (Where == "interface pass" && gui.Pass == GuiPass.Repaint)
+                Ring();
+        }
+
+        public void Ring() => throw new InvalidOperationException("boom");
+
+        private static IEnumerator<Wait> Boom()
+        {
+            yield return Wait.Frame;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Theory]
+    [InlineData("frame hook")]
+    [InlineData("interface pass")]
+    [InlineData("sequence")]
+    [InlineData("delayed call")]
+    [InlineData("button handler")]
+    public void Every_call_into_game_code_reports_a_throw_the_same_way_and_the_frame_goes_on(string where)
+    {
+        var journal = new List<string>();
+        UiButton? button = null;
+        using var world = new TestWorld(TwoScenes(journal, s =>
+        {
+            var o = s.CreateObject("Tractor");
+            o.AddComponent(new ThrowsFrom { Where = where });
+            button = o.AddComponent<UiButton>().Bind(() => throw new InvalidOperationException("boom"));
+        }));
+        var reported = new List<string>();
+        world.Engine.Faulted += (b, ex) => reported.Add($"{b.Object.Name} {ex.Message}");
+
+        world.Step(3);
+        if (where == "button handler")
+            world.Engine.Ui.Click(button!, world.Engine);
+        world.Step();
+
+        int expected = where is "frame hook" or "interface pass" ? 4 : 1;
+        Assert.Equal(expected, world.Engine.FaultCount);
+        Assert.Equal(Enumerable.Repeat("Tractor boom", expected), reported);
+        Assert.Contains(world.Lines, l => l.StartsWith("Tractor/", StringComparison.Ordinal) && l.EndsWith("threw InvalidOperationException: boom", StringComparison.Ordinal));
+        Assert.Equal(4, journal.Count(j => j == "a2.frame"));
     }
 
     [Fact]

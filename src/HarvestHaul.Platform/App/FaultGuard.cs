@@ -1,0 +1,52 @@
+using HarvestHaul.Platform.Objects;
+
+namespace HarvestHaul.Platform.App;
+
+/// <summary>
+/// The one boundary between the engine and game code: every hook, contact, sequence step, delayed
+/// call and button handler runs through it, so a throwing behaviour is counted, logged and reported
+/// the same way wherever it was called from, and the frame goes on. The bodies take their state as
+/// an argument so that callers pass static lambdas and nothing is allocated per call.
+/// </summary>
+public sealed class FaultGuard(GameLog log)
+{
+    /// <summary>Number of exceptions thrown by game code so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Raised with the behaviour and the exception each time game code throws.</summary>
+    public event Action<Behaviour, Exception>? Faulted;
+
+    /// <summary>Runs <paramref name="body"/> for <paramref name="owner"/>; a throw is reported, never passed on.</summary>
+    public void Run<TState>(Behaviour owner, TState state, Action<Behaviour, TState> body)
+    {
+        try
+        {
+            body(owner, state);
+        }
+        catch (Exception ex)
+        {
+            Report(owner, ex);
+        }
+    }
+
+    /// <summary>Runs <paramref name="body"/> for <paramref name="owner"/> and returns its answer, or false when it threw.</summary>
+    public bool Run<TState>(Behaviour owner, TState state, Func<Behaviour, TState, bool> body)
+    {
+        try
+        {
+            return body(owner, state);
+        }
+        catch (Exception ex)
+        {
+            Report(owner, ex);
+            return false;
+        }
+    }
+
+    private void Report(Behaviour owner, Exception ex)
+    {
+        Count++;
+        log.Write($"{owner.Object?.Name}/{owner.GetType().Name} threw {ex.GetType().Name}: {ex.Message}");
+        Faulted?.Invoke(owner, ex);
+    }
+}
