@@ -38,7 +38,9 @@ internal static class GameCommandLine
     public static int Run(string[] args)
     {
         // Messages quote files and scripts; none of them may write a line of its own to the terminal.
+#pragma warning disable CA2000 // the writer is the process's error stream from here to exit
         Console.SetError(new OneLineWriter(Console.Error));
+#pragma warning restore CA2000
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
         foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Timeout, Benchmark, Json, LevelsDir, ResetProgress, WriteIcons })
             root.Options.Add(option);

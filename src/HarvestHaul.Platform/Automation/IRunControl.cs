@@ -13,5 +13,5 @@ public interface IRunControl
     string? PendingScreenshot { get; }
 
     /// <summary>The host reports the screenshot of <see cref="PendingScreenshot"/>: saved, or why not.</summary>
-    void ScreenshotDone(string path, string? error);
+    void ScreenshotDone(string path, string? problem);
 }

@@ -51,12 +51,12 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
     /// <summary>The script line of the command being carried out (or the last one), for a run cut short.</summary>
     public int CurrentLine => commands.Count == 0 ? 0 : commands[Math.Clamp(next - 1, 0, commands.Count - 1)].Line;
 
-    public void ScreenshotDone(string path, string? error)
+    public void ScreenshotDone(string path, string? problem)
     {
         PendingScreenshot = null;
         waitingForScreenshot = false;
-        if (error is not null)
-            Stop(2, $"{source}: screenshot {path} failed: {error}");
+        if (problem is not null)
+            Stop(2, $"{source}: screenshot {path} failed: {problem}");
     }
 
     public void Poll(InputState state)

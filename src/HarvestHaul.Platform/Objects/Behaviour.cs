@@ -109,6 +109,7 @@ public abstract class Behaviour
     protected void CallLater(string methodName, float seconds) => Engine.Sequences.CallLater(this, methodName, seconds);
 
     /// <summary>Destroys <paramref name="target"/> at the end of the frame in which <paramref name="seconds"/> of game time have passed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "One of the lifecycle calls a behaviour makes on itself, beside CallLater.")]
     protected void Destroy(SceneObject target, float seconds = 0f) => target.Scene.DestroyLater(target, seconds);
 
     public override string ToString() => $"{Object?.Name}/{GetType().Name}";

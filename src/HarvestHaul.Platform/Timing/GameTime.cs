@@ -23,6 +23,7 @@ public sealed class GameTime
     public double RealTime { get; private set; }
 
     public long Frame { get; private set; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read beside the other times, as Time.FixedDeltaTime.")]
     public float FixedDeltaTime => PhysicsStep;
 
     /// <summary>Raised with the new value when the time scale changes.</summary>

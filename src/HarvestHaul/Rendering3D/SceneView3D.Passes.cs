@@ -242,7 +242,9 @@ internal sealed partial class SceneView3D
         for (int i = 0; i < dynamicViews.Count; i++)
         {
             var v = dynamicViews[i];
+#pragma warning disable CA2000 // the mesh cache owns what Gpu returns and disposes it with the view
             if (v.Mesh is null || !v.IsActive || (stillOnly && !v.Glows) || Gpu(v.Mesh) is not { } gpu)
+#pragma warning restore CA2000
                 continue;
             var world = DrawMatrix(v.Object, alpha);
             var centre = Vector3.Transform(gpu.Center, world);

@@ -87,12 +87,14 @@ internal sealed class StaticBatches : IDisposable
 
         foreach (var cell in cells.Values)
         {
+#pragma warning disable CA2000 // the chunk joins the batches' list, which disposes it
             var chunk = new StaticChunk
             {
                 Opaque = cell.Opaque.Upload(),
                 Translucent = cell.Translucent.Upload(),
                 Casters = cell.Casters.Upload(),
             };
+#pragma warning restore CA2000
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var part in (ReadOnlySpan<GpuMesh?>)[chunk.Opaque, chunk.Translucent])

@@ -251,7 +251,13 @@ public sealed class FrameOrderTests
                 Ring();
         }
 
-        public void Ring() => throw new InvalidOperationException("boom");
+        public int Rings;
+
+        public void Ring()
+        {
+            Rings++;
+            throw new InvalidOperationException("boom");
+        }
 
         private static IEnumerator<Wait> Boom()
         {

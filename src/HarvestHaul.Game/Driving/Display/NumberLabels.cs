@@ -12,6 +12,7 @@ public sealed class NumberLabels
     private readonly string beyond;
 
     /// <param name="format">A composite format with the number as {0}, e.g. "{0} km/h".</param>
+    /// <param name="max">The largest number with a label of its own; larger ones read as max followed by "+".</param>
     public NumberLabels(string format, int max)
     {
         labels = new string[max + 1];
