@@ -83,14 +83,14 @@ internal static class GameCommandLine
         if (benchmark is not null && !Benchmarks.Scenarios.Contains(benchmark))
             return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
 
-        using var log = new GameLog(Console.Error, GameLog.DefaultPath());
+        using var log = new GameLog(Console.Error, GameLog.DefaultPath(GameIdentity.AppFolder));
         // The first line of every run in the log file: which build a bug report comes from.
         log.WriteHeading(string.Create(CultureInfo.InvariantCulture, $"Harvest Haul {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}) started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC"));
         var early = new List<string>();
         log.Written += early.Add;
 
-        var settings = Settings.Load(options.GetValue(SettingsFile) ?? Settings.DefaultPath(), log.Write);
-        string dataDir = options.GetValue(DataDir) ?? ProgressStore.DefaultDataDirectory();
+        var settings = Settings.Load(options.GetValue(SettingsFile) ?? Settings.DefaultPath(GameIdentity.AppFolder), log.Write, GameIdentity.DefaultSettings());
+        string dataDir = options.GetValue(DataDir) ?? ProgressStore.DefaultDataDirectory(GameIdentity.AppFolder);
         string progressPath = Path.Combine(dataDir, ProgressStore.FileName);
         if (options.GetValue(ResetProgress))
             ProgressStore.ResetFile(progressPath, log.Write);
@@ -120,6 +120,7 @@ internal static class GameCommandLine
             Log = log,
             UrlOpener = headless ? new NullUrlOpener() : new DesktopUrlOpener(),
             Ads = new Platform.Ads.HouseAds(settings.HouseAds),
+            DriveKeys = DesktopKeys.Driving(),
         });
         engine.App.MasterVolume = settings.MasterVolume;
 

@@ -1,3 +1,4 @@
+using HarvestHaul.Hosting;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Scenes;
@@ -15,7 +16,7 @@ internal sealed class TestWorld : IDisposable
         Lines = [];
         Log = new GameLog(null, null);
         Log.Written += Lines.Add;
-        Engine = new Engine(new EngineOptions { BuildList = scenes, Log = Log, Store = store ?? new ProgressStore(null, Log.Write) });
+        Engine = new Engine(new EngineOptions { BuildList = scenes, Log = Log, Store = store ?? new ProgressStore(null, Log.Write), DriveKeys = DesktopKeys.Driving() });
         Engine.Start(startScene);
     }
 

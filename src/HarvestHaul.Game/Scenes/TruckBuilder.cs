@@ -13,6 +13,18 @@ namespace HarvestHaul.Game.Scenes;
 /// <summary>The player's truck and its three kinds of load.</summary>
 public static class TruckBuilder
 {
+    /// <summary>The truck's wheels: steered at the front, driven at the back, hung from these points of the body.</summary>
+    public static readonly (string Name, Vector3 At, bool Steered)[] WheelLayout =
+    [
+        ("WheelFrontLeft", new Vector3(1.0f, 0.9f, 1.9f), true),
+        ("WheelFrontRight", new Vector3(-1.0f, 0.9f, 1.9f), true),
+        ("WheelRearLeft", new Vector3(1.0f, 0.9f, -1.7f), false),
+        ("WheelRearRight", new Vector3(-1.0f, 0.9f, -1.7f), false),
+    ];
+
+    /// <summary>The truck's wheels without pictures, for a truck that is not drawn.</summary>
+    public static List<Wheel> Wheels() => [.. WheelLayout.Select(w => new Wheel { LocalPosition = w.At, Radius = 0.5f, Steered = w.Steered, Driven = !w.Steered })];
+
     public const float BedTop = 1.45f;
 
     public sealed record Parts(SceneObject Truck, SceneObject Straws, SceneObject Barrels, SceneObject Boxes);
@@ -48,13 +60,7 @@ public static class TruckBuilder
             ReadsDevices = false,
         };
         var wheelMesh = Models.Wheel(0.5f, 0.42f);
-        foreach (var (name, at, steered) in new[]
-                 {
-                     ("WheelFrontLeft", new Vector3(1.0f, 0.9f, 1.9f), true),
-                     ("WheelFrontRight", new Vector3(-1.0f, 0.9f, 1.9f), true),
-                     ("WheelRearLeft", new Vector3(1.0f, 0.9f, -1.7f), false),
-                     ("WheelRearRight", new Vector3(-1.0f, 0.9f, -1.7f), false),
-                 })
+        foreach (var (name, at, steered) in WheelLayout)
         {
             var visual = scene.CreateObject(name, truck);
             visual.LocalPosition = at - new Vector3(0f, 0.4f, 0f);

@@ -17,4 +17,7 @@ public interface IAdvertising
     void ShowRectBannerBottomLeft();
     void ShowRectBannerBottomRight();
     void ShowInterstitial();
+
+    /// <summary>Whether an interstitial covers the window now: while it does, the game's own keys wait.</summary>
+    bool InterstitialOpen { get; }
 }

@@ -18,6 +18,9 @@ public sealed class EngineOptions
     public GameLog? Log { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
     public HouseAds? Ads { get; init; }
+
+    /// <summary>The keys that drive; none unless the program binds them.</summary>
+    public DriveKeys? DriveKeys { get; init; }
 }
 
 /// <summary>
@@ -38,6 +41,7 @@ public sealed partial class Engine : IDisposable
         Ads = options.Ads ?? new HouseAds();
         Faults = new FaultGuard(Log);
         Input = new InputState();
+        DriveKeys = options.DriveKeys ?? new DriveKeys();
         Screen = new ScreenInfo();
         Ui = new UiSystem(Screen);
         Gui = new Gui.Gui();
@@ -51,6 +55,7 @@ public sealed partial class Engine : IDisposable
     public AppServices App { get; }
     public HouseAds Ads { get; }
     public InputState Input { get; }
+    public DriveKeys DriveKeys { get; }
     public ScreenInfo Screen { get; }
     public UiSystem Ui { get; }
     public Gui.Gui Gui { get; }

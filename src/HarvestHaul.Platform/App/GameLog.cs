@@ -43,13 +43,13 @@ public sealed class GameLog : IDisposable
     /// <summary>Raised for every line, repeats included (the trace collapses its own).</summary>
     public event Action<string>? Written;
 
-    /// <summary>The default log file: $XDG_STATE_HOME/harvest-haul/harvest-haul.log, else ~/.local/state/harvest-haul/.</summary>
-    public static string DefaultPath()
+    /// <summary>The default log file: $XDG_STATE_HOME/<paramref name="appFolder"/>/<paramref name="appFolder"/>.log, else the same under ~/.local/state.</summary>
+    public static string DefaultPath(string appFolder)
     {
         string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
             state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(state, "harvest-haul", "harvest-haul.log");
+        return Path.Combine(state, appFolder, appFolder + ".log");
     }
 
     /// <summary>Writes a line to the file alone, not to standard error nor to <see cref="Written"/>: the heading of a run.</summary>

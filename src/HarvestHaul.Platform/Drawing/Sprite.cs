@@ -1,34 +1,5 @@
 namespace HarvestHaul.Platform.Drawing;
 
-public enum SpriteIcon
-{
-    None,
-    Lock,
-    Star,
-    Play,
-    Back,
-    Close,
-    Snowflake,
-    Palm,
-    Pause,
-    Restart,
-    Home,
-    Next,
-    Camera,
-    Wheel,
-    Pedal,
-    GearStick,
-    ArrowLeft,
-    ArrowRight,
-    Bale,
-    Barrel,
-    Crate,
-    Spinner,
-    Tilt,
-    Parcel,
-    Tractor,
-}
-
 public enum TextAlign
 {
     Left,
@@ -61,7 +32,8 @@ public sealed class Sprite
     public float TextSize { get; init; } = 0.42f;
 
     public TextAlign Align { get; init; } = TextAlign.Center;
-    public SpriteIcon Icon { get; init; }
+    /// <summary>The game's own icon (a value of its icon enumeration), drawn by the renderer that knows it; null for none.</summary>
+    public Enum? Icon { get; init; }
     public Rgba IconColor { get; init; } = Rgba.White;
 
     /// <summary>Where an icon without words sits, as a fraction of the height from the top (room for a label below).</summary>

@@ -4,6 +4,7 @@ using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Storage;
 using HarvestHaul.Platform.Timing;
+using HarvestHaul.Platform.Ui;
 
 namespace HarvestHaul.Platform.Objects;
 
@@ -50,13 +51,16 @@ public abstract class Behaviour
     internal bool Started { get; set; }
     internal bool EnabledNotified { get; set; }
 
-    public Engine Engine => Object.Scene.Engine;
+    internal Engine Engine => Object.Scene.Engine;
     protected GameTime Time => Engine.Time;
     protected ProgressStore Store => Engine.Store;
     protected SceneManager Scenes => Engine.Scenes;
     protected AppServices App => Engine.App;
     protected IAdvertising Ads => Engine.Ads;
     protected InputState Input => Engine.Input;
+    protected DriveKeys DriveKeys => Engine.DriveKeys;
+    protected ScreenInfo Screen => Engine.Screen;
+    protected UiSystem Ui => Engine.Ui;
     protected GameLog Log => Engine.Log;
 
     protected virtual void OnCreated() { }

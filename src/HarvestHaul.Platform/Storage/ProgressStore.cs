@@ -67,13 +67,13 @@ public sealed class ProgressStore
     /// <summary>Same as the constructor: loads the file, which may be missing or damaged.</summary>
     public static ProgressStore Open(string filePath, Action<string> log) => new(filePath, log);
 
-    /// <summary>$XDG_DATA_HOME/harvest-haul when that is an absolute path, else ~/.local/share/harvest-haul.</summary>
-    public static string DefaultDataDirectory()
+    /// <summary>$XDG_DATA_HOME/<paramref name="appFolder"/> when that is an absolute path, else ~/.local/share/<paramref name="appFolder"/>.</summary>
+    public static string DefaultDataDirectory(string appFolder)
     {
         string? data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(data) || !Path.IsPathRooted(data))
             data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(data, "harvest-haul");
+        return Path.Combine(data, appFolder);
     }
 
     /// <summary>The value under <paramref name="key"/>, 0 when there is none.</summary>

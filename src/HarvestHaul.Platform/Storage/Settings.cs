@@ -66,26 +66,30 @@ public sealed class Settings
     /// <summary>4x multisampled edges; costly under software rendering, where the window skips it anyway.</summary>
     public bool Multisample { get; set; } = true;
 
-    public string RateUsUrl { get; set; } = "https://example.com/harvest-haul/rate";
-    public string MoreGamesUrl { get; set; } = "https://example.com/harvest-haul/more-games";
-    public string CrossPromoOneUrl { get; set; } = "https://example.com/harvest-haul/cross-promo-1";
-    public string CrossPromoTwoUrl { get; set; } = "https://example.com/harvest-haul/cross-promo-2";
-    public string PrivacyPolicyUrl { get; set; } = "https://example.com/harvest-haul/privacy";
+    /// <summary>The five page addresses; their defaults are the program's, given to <see cref="Load"/>.</summary>
+    public string RateUsUrl { get; set; } = "";
+    public string MoreGamesUrl { get; set; } = "";
+    public string CrossPromoOneUrl { get; set; } = "";
+    public string CrossPromoTwoUrl { get; set; } = "";
+    public string PrivacyPolicyUrl { get; set; } = "";
 
-    /// <summary>$XDG_CONFIG_HOME/harvest-haul/settings.json when that is an absolute path, else ~/.config/harvest-haul/settings.json.</summary>
-    public static string DefaultPath()
+    /// <summary>$XDG_CONFIG_HOME/<paramref name="appFolder"/>/settings.json when that is an absolute path, else ~/.config/<paramref name="appFolder"/>/settings.json.</summary>
+    public static string DefaultPath(string appFolder)
     {
         string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
             config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "harvest-haul", "settings.json");
+        return Path.Combine(config, appFolder, "settings.json");
     }
 
-    /// <summary>Reads the settings; a null path or a missing file gives the defaults without a word. Never throws.</summary>
-    public static Settings Load(string? path, Action<string> log)
+    /// <summary>
+    /// Reads the settings over <paramref name="defaults"/> (the program's, else the built-in ones), which it
+    /// fills in and returns; a null path or a missing file gives the defaults without a word. Never throws.
+    /// </summary>
+    public static Settings Load(string? path, Action<string> log, Settings? defaults = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var settings = new Settings();
+        var settings = defaults ?? new Settings();
         if (path is null)
             return settings;
 

@@ -8,7 +8,7 @@ public sealed partial class VehicleController
     private void ReadInput(out float steerInput, out float drive, out float brakeInput)
     {
         var input = Input;
-        float s = ReadsDevices ? DeviceSteering(input) : 0f;
+        float s = ReadsDevices ? DeviceSteering(input, Engine.DriveKeys) : 0f;
         if (SteeringWheelControl)
             s += Math.Clamp(WheelInput, -1f, 1f);
         s += Math.Clamp(ArrowInput, -1f, 1f);
@@ -16,22 +16,23 @@ public sealed partial class VehicleController
             s += Math.Clamp(input.Tilt, -1f, 1f);
         steerInput = Math.Clamp(s, -1f, 1f);
 
-        drive = Math.Max(ReadsDevices ? DeviceDrive(input) : 0f, Math.Clamp(DriveAmount, 0f, 1f));
+        drive = Math.Max(ReadsDevices ? DeviceDrive(input, Engine.DriveKeys) : 0f, Math.Clamp(DriveAmount, 0f, 1f));
         if (ReverseGear ? ReversePedal : ForwardPedal)
             drive = 1f;
 
-        brakeInput = Math.Max(ReadsDevices ? DeviceBrake(input) : 0f, Math.Clamp(BrakeAmount, 0f, 1f));
+        brakeInput = Math.Max(ReadsDevices ? DeviceBrake(input, Engine.DriveKeys) : 0f, Math.Clamp(BrakeAmount, 0f, 1f));
         if (BrakePedal)
             brakeInput = 1f;
     }
 
-    /// <summary>Steering from the keys (A/D, arrows) and the left stick past its dead zone, -1..1.</summary>
-    public static float DeviceSteering(InputState input)
+    /// <summary>Steering from the bound keys and the left stick past its dead zone, -1..1.</summary>
+    public static float DeviceSteering(InputState input, DriveKeys keys)
     {
+        ArgumentNullException.ThrowIfNull(keys);
         float s = 0f;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left))
+        if (DriveKeys.AnyDown(input, keys.SteerLeft))
             s -= 1f;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right))
+        if (DriveKeys.AnyDown(input, keys.SteerRight))
             s += 1f;
         float stick = input.LeftStick.X;
         if (Math.Abs(stick) > GamepadDeadZone)
@@ -39,11 +40,17 @@ public sealed partial class VehicleController
         return Math.Clamp(s, -1f, 1f);
     }
 
-    /// <summary>The drive pedal from W/Up and the right trigger, 0..1.</summary>
-    public static float DeviceDrive(InputState input) =>
-        Math.Max(input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f, Math.Clamp(input.RightTrigger, 0f, 1f));
+    /// <summary>The drive pedal from the bound keys and the right trigger, 0..1.</summary>
+    public static float DeviceDrive(InputState input, DriveKeys keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        return Math.Max(DriveKeys.AnyDown(input, keys.Drive) ? 1f : 0f, Math.Clamp(input.RightTrigger, 0f, 1f));
+    }
 
-    /// <summary>The brake from S/Down and the left trigger, 0..1.</summary>
-    public static float DeviceBrake(InputState input) =>
-        Math.Max(input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f, Math.Clamp(input.LeftTrigger, 0f, 1f));
+    /// <summary>The brake from the bound keys and the left trigger, 0..1.</summary>
+    public static float DeviceBrake(InputState input, DriveKeys keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        return Math.Max(DriveKeys.AnyDown(input, keys.Brake) ? 1f : 0f, Math.Clamp(input.LeftTrigger, 0f, 1f));
+    }
 }

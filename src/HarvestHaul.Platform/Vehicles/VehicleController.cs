@@ -52,17 +52,8 @@ public sealed partial class VehicleController : Behaviour
     private const float Gravity = 9.81f;
     private const float GamepadDeadZone = 0.15f;
 
-    /// <summary>
-    /// The truck's layout by default: steered front wheels, driven rear ones. Assign a new list (or edit these
-    /// entries) for another vehicle; adding to it keeps the four below.
-    /// </summary>
-    public List<Wheel> Wheels =
-    [
-        new() { LocalPosition = new Vector3(1.0f, 0.9f, 1.9f), Steered = true, Driven = false },
-        new() { LocalPosition = new Vector3(-1.0f, 0.9f, 1.9f), Steered = true, Driven = false },
-        new() { LocalPosition = new Vector3(1.0f, 0.9f, -1.7f), Driven = true },
-        new() { LocalPosition = new Vector3(-1.0f, 0.9f, -1.7f), Driven = true },
-    ];
+    /// <summary>The wheels, as the vehicle's builder lays them out; none by default.</summary>
+    public List<Wheel> Wheels = [];
 
     public float MaxForwardKmh = 60f;
     public float MaxReverseKmh = 20f;

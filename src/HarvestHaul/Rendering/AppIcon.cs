@@ -1,3 +1,4 @@
+using HarvestHaul.Game.Content;
 using HarvestHaul.Platform.Drawing;
 using Raylib_cs;
 using GamePalette = HarvestHaul.Game.Content.Palette;

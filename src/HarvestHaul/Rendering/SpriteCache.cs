@@ -1,3 +1,4 @@
+using HarvestHaul.Game.Content;
 using System.Runtime.InteropServices;
 using HarvestHaul.Platform.Drawing;
 using Raylib_cs;
@@ -99,7 +100,7 @@ internal sealed class SpriteCache : IDisposable
         {
             Texture = texture,
             Layout = layout,
-            NineSlice = sprite.Text.Length == 0 && sprite.Icon == SpriteIcon.None,
+            NineSlice = sprite.Text.Length == 0 && sprite.Icon is null or SpriteIcon.None,
         };
     }
 

@@ -1,3 +1,4 @@
+using HarvestHaul.Game.Content;
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using HarvestHaul.Platform.Drawing;

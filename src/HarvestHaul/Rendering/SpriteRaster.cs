@@ -1,3 +1,4 @@
+using HarvestHaul.Game.Content;
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using HarvestHaul.Platform.Drawing;
@@ -37,7 +38,8 @@ internal static unsafe class SpriteRaster
 
         // Where the icon and the words go: side by side, the pair aligned as the sprite asks.
         bool hasText = sprite.Text.Length > 0;
-        bool hasIcon = sprite.Icon != SpriteIcon.None;
+        var icon = sprite.Icon is SpriteIcon known ? known : SpriteIcon.None;
+        bool hasIcon = icon != SpriteIcon.None;
         float textPx = Math.Clamp(sprite.TextSize, 0.05f, 1f) * height;
         float textWidth = hasText ? fonts!.MeasureLarge(sprite.Text, textPx * ss).X / ss : 0f;
         bool stacked = hasText && hasIcon && (sprite.TextBelowIcon || sprite.TextY is not null);
@@ -82,6 +84,7 @@ internal static unsafe class SpriteRaster
             ShadowDrop = shadowDrop,
             Blur = blur,
             HasIcon = hasIcon,
+            Icon = icon,
             IconCentre = iconCentre,
             IconHalf = iconHalf,
         };
@@ -121,6 +124,7 @@ internal static unsafe class SpriteRaster
         public float ShadowDrop;
         public float Blur;
         public bool HasIcon;
+        public SpriteIcon Icon;
         public Vector2 IconCentre;
         public float IconHalf;
 
@@ -185,9 +189,9 @@ internal static unsafe class SpriteRaster
                     var q = (new Vector2(u, v) - IconCentre) / iconHalf;
                     if (MathF.Abs(q.X) < 1.25f && MathF.Abs(q.Y) < 1.35f)
                     {
-                        float lift = SpriteIcons.Distance(sprite.Icon, q - new Vector2(0.03f, 0.09f)) * iconHalf;
+                        float lift = SpriteIcons.Distance(Icon, q - new Vector2(0.03f, 0.09f)) * iconHalf;
                         px.Over(28, 22, 18, 0.32f * (iconColor.A / 255f) * (1f - SmoothStep(-0.6f, 1.6f, lift)));
-                        float di = SpriteIcons.Distance(sprite.Icon, q) * iconHalf;
+                        float di = SpriteIcons.Distance(Icon, q) * iconHalf;
                         px.Over(iconColor.R, iconColor.G, iconColor.B, Math.Clamp(0.5f - di * ss, 0f, 1f) * (iconColor.A / 255f));
                     }
                 }

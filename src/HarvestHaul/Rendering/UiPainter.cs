@@ -1,3 +1,4 @@
+using HarvestHaul.Game.Content;
 using System.Numerics;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;

@@ -100,7 +100,7 @@ public sealed class MonkeyTests(Xunit.Abstractions.ITestOutputHelper output)
                 faults.Add($"{scene}: {line}");
         };
         var store = new ProgressStore(file, log.Write);
-        using var engine = new Engine(new EngineOptions { BuildList = GameScenes.Create(new GameArt(), GameFixture.Links), Store = store, Log = log });
+        using var engine = new Engine(new EngineOptions { BuildList = GameScenes.Create(new GameArt(), GameFixture.Links), Store = store, Log = log, DriveKeys = HarvestHaul.Hosting.DesktopKeys.Driving() });
         engine.AddInputSource(monkey);
         engine.Start(scene);
         int frames = 0;

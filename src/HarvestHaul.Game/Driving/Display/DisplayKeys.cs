@@ -15,7 +15,7 @@ public sealed class DisplayKeys : Behaviour
     protected override void OnFrame()
     {
         // The full-window advert takes every key until it closes.
-        if (Engine.Ads.InterstitialOpen)
+        if (Ads.InterstitialOpen)
             return;
         var input = Input;
         var m = Manager;

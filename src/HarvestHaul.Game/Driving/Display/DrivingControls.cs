@@ -66,9 +66,9 @@ public sealed class DrivingControls : Behaviour
         // Keys and pads steer in every mode, as the arrows do, and drive and brake as the pedals do: one path,
         // which lets go of everything when the controls go away.
         float arrows = mode == 1 ? (RightArrow.Pressed ? 1f : 0f) - (LeftArrow.Pressed ? 1f : 0f) : 0f;
-        Vehicle.ArrowInput = Math.Clamp(arrows + VehicleController.DeviceSteering(Input), -1f, 1f);
-        Vehicle.DriveAmount = VehicleController.DeviceDrive(Input);
-        Vehicle.BrakeAmount = VehicleController.DeviceBrake(Input);
+        Vehicle.ArrowInput = Math.Clamp(arrows + VehicleController.DeviceSteering(Input, DriveKeys), -1f, 1f);
+        Vehicle.DriveAmount = VehicleController.DeviceDrive(Input, DriveKeys);
+        Vehicle.BrakeAmount = VehicleController.DeviceBrake(Input, DriveKeys);
 
         // The pictures show what the truck is doing, not only what the pointer holds: keys and pads move them too.
         bool driving = Vehicle.ForwardPedal || Vehicle.ReversePedal || Vehicle.Throttle > 0f;
@@ -101,12 +101,12 @@ public sealed class DrivingControls : Behaviour
     private void UpdateWheel(bool shown)
     {
         var input = Input;
-        var centre = Wheel.Object.GetComponent<UiRect>()!.Resolve(Engine.Screen).Center;
+        var centre = Wheel.Object.GetComponent<UiRect>()!.Resolve(Screen).Center;
         if (!shown || !input.PointerDown)
         {
             dragging = false;
         }
-        else if (input.PointerPressed && Engine.Ui.HitTest(Object.Scene, input.Pointer) == Wheel)
+        else if (input.PointerPressed && Ui.HitTest(Object.Scene, input.Pointer) == Wheel)
         {
             dragging = true;
             lastPointerAngle = PointerAngle(input.Pointer, centre);

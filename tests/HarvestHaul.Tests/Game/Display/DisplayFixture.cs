@@ -50,7 +50,7 @@ internal sealed class DisplayWorld : IDisposable
     public static void BuildLevel(Scene scene)
     {
         var truck = scene.CreateObject("Truck");
-        truck.AddComponent<VehicleController>();
+        truck.AddComponent(new VehicleController { Wheels = TruckBuilder.Wheels() });
         var camera = scene.CreateObject("Camera");
         camera.AddComponent(new ChaseCamera { Target = truck, Height = 3f, Distance = 5f, HeightOffset = 1f });
         var terrain = scene.CreateObject("Terrain").AddComponent(new Collider { ColliderEnabled = false });

@@ -31,7 +31,7 @@ public sealed class DisplayScreenshotTests
             DisplayWorld.BuildLevel(scene);
         });
         var store = GameFixture.StoreWith((ProgressKeys.Level, 4));
-        using var engine = new Engine(new EngineOptions { BuildList = scenes, Store = store });
+        using var engine = new Engine(new EngineOptions { BuildList = scenes, Store = store, DriveKeys = DesktopKeys.Driving() });
         engine.Start();
         var tour = new Tour(engine, dir);
         engine.AddInputSource(tour);

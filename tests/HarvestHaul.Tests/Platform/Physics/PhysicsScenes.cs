@@ -1,3 +1,4 @@
+using HarvestHaul.Game.Scenes;
 using System.Numerics;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
@@ -73,7 +74,7 @@ internal static class PhysicsScenes
     /// <summary>Top of the truck's flat bed, in its local space.</summary>
     public const float BedTop = 1.6f;
 
-    /// <summary>A 1500 kg truck: chassis, cab and a flat bed as child box colliders, low centre of mass, the default wheels.</summary>
+    /// <summary>A 1500 kg truck: chassis, cab and a flat bed as child box colliders, low centre of mass, the game truck's wheels.</summary>
     public static VehicleController Truck(Scene s, Vector3 position)
     {
         var truck = s.CreateObject("Truck");
@@ -82,7 +83,7 @@ internal static class PhysicsScenes
         Part(s, truck, "Cab", new Vector3(0f, 2.1f, 1.7f), new Vector3(2.0f, 1.4f, 1.4f));
         Part(s, truck, "Bed", new Vector3(0f, 1.5f, -0.9f), new Vector3(2.4f, 0.2f, 3.2f));
         truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.8f, 0f), AngularDamping = 0.5f });
-        return truck.AddComponent<VehicleController>();
+        return truck.AddComponent(new VehicleController { Wheels = TruckBuilder.Wheels() });
     }
 
     private static void Part(Scene s, SceneObject truck, string name, Vector3 local, Vector3 size)
