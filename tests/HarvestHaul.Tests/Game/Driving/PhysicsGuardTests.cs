@@ -1,5 +1,6 @@
 using System.Numerics;
 using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Driving;
 using HarvestHaul.Game.Scenes;
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.Input;
@@ -47,8 +48,13 @@ public sealed class PhysicsGuardTests
         int compared = 0;
         for (int place = 1; place <= 10; place++)
         {
-            var props = world.Engine.Scene.FindAny($"Layout{place}")!.Children.Single(c => c.Name == "Props").Children;
-            Assert.Equal(layouts[place - 1].Props.Length, props.Count);
+            // Knockable props (cones, stray bales) stand at the scene's root, listed by their level's LooseProps.
+            var propsRoot = world.Engine.Scene.FindAny($"Layout{place}")!.Children.Single(c => c.Name == "Props");
+            var standing = new Queue<SceneObject>(propsRoot.Children);
+            var loose = new Queue<SceneObject>(propsRoot.GetComponent<LooseProps>()!.Pieces);
+            var props = layouts[place - 1].Props.Select(p => p.Kind is PropKind.Cone or PropKind.Bales ? loose.Dequeue() : standing.Dequeue()).ToList();
+            Assert.Empty(standing);
+            Assert.Empty(loose);
             for (int i = 0; i < props.Count; i++)
             {
                 var footprint = PropFootprint.Of(layouts[place - 1].Props[i]);
