@@ -18,36 +18,21 @@ public sealed class UiSystem
 {
     private readonly ScreenInfo screen;
     private readonly List<UiButton> buttons = [];
-    private readonly List<UiPanel> modals = [];
     private UiButton? pressed;
     private Scene? cachedFor;
     private int cachedCount = -1; // the scene version the list was made for
 
     internal UiSystem(ScreenInfo screen) => this.screen = screen;
 
-    /// <summary>The topmost shown modal panel, or null; only its own buttons take clicks.</summary>
-    public UiPanel? TopModal(Scene scene)
-    {
-        RefreshButtons(scene);
-        UiPanel? top = null;
-        for (int i = 0; i < modals.Count; i++)
-        {
-            if (modals[i].Modal && modals[i].IsActive)
-                top = modals[i];
-        }
-
-        return top;
-    }
-
     /// <summary>Why a click on this button would or would not reach its handler.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the interface that clicks, beside HitTest and Click.")]
     public ClickResult CanClick(UiButton button)
     {
         if (!button.IsActive)
             return ClickResult.NotShown;
         if (!button.Interactable)
             return ClickResult.NotInteractable;
-        var modal = TopModal(button.Object.Scene);
-        if (modal is not null && !button.Object.IsDescendantOf(modal.Object))
+        if (UiModal.Covers(UiModal.Top(button.Object.Scene), button.Object))
             return ClickResult.Blocked;
         return ClickResult.Clicked;
     }
@@ -91,14 +76,14 @@ public sealed class UiSystem
     public UiButton? HitTest(Scene scene, Vector2 pixel)
     {
         RefreshButtons(scene);
-        var modal = TopModal(scene);
+        var modal = UiModal.Top(scene);
         UiButton? top = null;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
             if (!b.IsActive || !b.Interactable)
                 continue;
-            if (modal is not null && !b.Object.IsDescendantOf(modal.Object))
+            if (UiModal.Covers(modal, b.Object))
                 continue;
             var rect = b.Object.GetComponent<UiRect>();
             if (rect is not null && rect.Resolve(screen).Contains(pixel))
@@ -112,7 +97,6 @@ public sealed class UiSystem
     {
         pressed = null;
         buttons.Clear();
-        modals.Clear();
         cachedFor = null;
         cachedCount = -1;
     }
@@ -125,20 +109,11 @@ public sealed class UiSystem
         cachedFor = scene;
         cachedCount = scene.Version;
         buttons.Clear();
-        modals.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             if (objects[i].Parent is null)
                 Collect(objects[i]);
-        }
-
-        // Panels in scene order, as the topmost one is the last shown.
-        var behaviours = scene.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            if (behaviours[i] is UiPanel panel)
-                modals.Add(panel);
         }
     }
 

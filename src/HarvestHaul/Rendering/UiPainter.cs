@@ -45,7 +45,7 @@ internal sealed class UiPainter
 
     public void Draw(Scene scene, ScreenInfo screen)
     {
-        topModal = TopModal(scene);
+        topModal = UiModal.Top(scene);
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -61,7 +61,7 @@ internal sealed class UiPainter
             return;
         // Of several shown modal panels only the topmost is drawn: their dims would stack, and the
         // one beneath takes no clicks anyway.
-        if (topModal is not null && obj.GetComponent<UiPanel>() is { Modal: true } panelHere && panelHere != topModal && panelHere.IsActive)
+        if (topModal is not null && obj.GetComponent<UiPanel>() is { } panelHere && UiModal.IsBeneath(topModal, panelHere))
             return;
         var rect = obj.GetComponent<UiRect>();
         if (rect is not null && rect.Enabled)
@@ -133,20 +133,6 @@ internal sealed class UiPainter
             var badge = new Rectangle(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
             sprites.Draw(LockBadge, badge, Color.White);
         }
-    }
-
-    /// <summary>The last shown modal panel in scene order, as the interface's hit-testing takes it.</summary>
-    private static UiPanel? TopModal(Scene scene)
-    {
-        UiPanel? top = null;
-        var behaviours = scene.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            if (behaviours[i] is UiPanel { Modal: true } panel && panel.IsActive)
-                top = panel;
-        }
-
-        return top;
     }
 
     /// <summary>Turns the picture about its centre; the batch's own matrix does it, so no texture is painted again.</summary>
