@@ -5,7 +5,7 @@ namespace HarvestHaul.Platform.Ads;
 /// corners, a full-screen interstitial that closes on a click, Esc, or after a few seconds), and
 /// every call reported for the trace.
 /// </summary>
-public sealed class HouseAds : IAdvertising
+public sealed class HouseAds : IAdvertising, IAdvertsShown
 {
     public const float InterstitialSeconds = 3f;
     private readonly bool[] banners = new bool[4];

@@ -48,6 +48,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld();
         Sequences = new SequenceRunner(Time, this);
         Scenes = new SceneManager(this, options.BuildList);
+        View = new FrameView(this);
     }
 
     public GameTime Time { get; }
@@ -66,6 +67,9 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     internal SequenceRunner Sequences { get; }
+
+    /// <summary>The frame as the renderer and the sound see it: read only.</summary>
+    public FrameView View { get; }
 
     /// <summary>Physics steps taken in the last frame.</summary>
     public int PhysicsStepsLastFrame { get; private set; }

@@ -12,7 +12,7 @@ namespace HarvestHaul.Platform.Physics;
 /// delivers the beginning of trigger overlaps and collisions to the behaviours of both objects after each step,
 /// and answers ray casts. Emptied when a scene unloads.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IStaticRayCast
 {
     private World world;
     private readonly List<RigidBody> bodies = [];

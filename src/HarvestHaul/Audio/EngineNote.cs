@@ -1,4 +1,5 @@
 using HarvestHaul.Platform;
+using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Vehicles;
 using Raylib_cs;
@@ -27,18 +28,18 @@ internal sealed unsafe class EngineNote : IDisposable
         ready = true;
     }
 
-    public void Update(Engine engine)
+    public void Update(FrameView frame)
     {
         if (!ready)
             return;
-        var current = engine.Scenes.Current;
+        var current = frame.Scene;
         if (!ReferenceEquals(current, scene))
         {
             scene = current;
             vehicle = current?.FindComponent<VehicleController>();
         }
 
-        if (vehicle is null || !vehicle.IsActive || engine.Time.TimeScale <= 0f)
+        if (vehicle is null || !vehicle.IsActive || frame.TimeScale <= 0f)
         {
             if (Raylib.IsSoundPlaying(loop))
                 Raylib.StopSound(loop);
@@ -47,7 +48,7 @@ internal sealed unsafe class EngineNote : IDisposable
 
         float speed = Math.Clamp(vehicle.SpeedKmh / vehicle.MaxForwardKmh, 0f, 1.2f);
         float wanted = 0.7f + 0.75f * speed + 0.15f * vehicle.Throttle;
-        pitch += (wanted - pitch) * Math.Clamp(engine.Time.UnscaledDeltaTime * 6f, 0f, 1f);
+        pitch += (wanted - pitch) * Math.Clamp(frame.UnscaledDeltaTime * 6f, 0f, 1f);
         Raylib.SetSoundPitch(loop, pitch);
         Raylib.SetSoundVolume(loop, 0.25f + 0.2f * vehicle.Throttle);
         if (!Raylib.IsSoundPlaying(loop))

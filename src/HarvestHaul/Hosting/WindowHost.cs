@@ -76,7 +76,7 @@ internal static class WindowHost
             audio = OpenAudio(engine);
             sounds = new SoundBank();
             engineNote = new EngineNote();
-            renderer = new Renderer(engine);
+            renderer = new Renderer(engine.View, engine.Log.Write);
             engine.Ads.PlaceholdersShown = options.HouseAdsShown;
 
             // A script drives the input itself; the real devices would overwrite what it sets.
@@ -143,7 +143,7 @@ internal static class WindowHost
 
             if (engine.Input.PointerPressed && PointerOverButton(engine))
                 sounds.PlayClick();
-            engineNote.Update(engine);
+            engineNote.Update(engine.View);
             if (engine.App.MasterVolume != volume)
             {
                 volume = engine.App.MasterVolume;
@@ -152,7 +152,7 @@ internal static class WindowHost
 
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            renderer.Draw(engine);
+            renderer.Draw(engine.View);
             if (control?.PendingScreenshot is { } path)
             {
                 // Read the frame before the buffers swap, once the batch has reached it.

@@ -74,7 +74,7 @@ internal sealed class AdPainter : IDisposable
             countdown[i] = string.Create(CultureInfo.InvariantCulture, $"Closes in {i}");
     }
 
-    public void Draw(HouseAds ads, ScreenInfo screen, float seconds)
+    public void Draw(IAdvertsShown ads, ScreenInfo screen, float seconds)
     {
         if (!ads.PlaceholdersShown)
             return;

@@ -1,5 +1,5 @@
 using HarvestHaul.Game.Content;
-using HarvestHaul.Platform;
+using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Rendering3D;
 using Raylib_cs;
@@ -25,18 +25,18 @@ internal sealed class Renderer : IDisposable
     private readonly SceneView3D view3D;
     private Scene? lastScene;
 
-    public Renderer(Engine engine)
+    public Renderer(FrameView frame, Action<string> log)
     {
-        fonts = FontSet.Load(engine.Log.Write);
+        fonts = FontSet.Load(log);
         sprites = new SpriteCache(fonts);
         texts = new TextCache(fonts);
         ui = new UiPainter(sprites, fonts, texts);
         gui = new GuiPainter(sprites, ui);
         ads = new AdPainter(sprites, ui);
         notice = new NoticePainter(ui);
-        view3D = new SceneView3D(engine.Log.Write);
+        view3D = new SceneView3D(log);
         // 2D screens draw at full resolution; the 3D pass will use the preset's scale.
-        ResolutionScale = engine.App.Quality.ResolutionScale;
+        ResolutionScale = frame.Quality.ResolutionScale;
     }
 
     public float ResolutionScale { get; }
@@ -48,12 +48,12 @@ internal sealed class Renderer : IDisposable
     public string? FontFile => fonts.FilePath;
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Engine engine)
+    public void Draw(FrameView frame)
     {
-        var screen = engine.Screen;
-        var scene = engine.Scenes.Current;
-        sprites.BeginFrame(engine.Time.Frame);
-        texts.BeginFrame(engine.Time.Frame);
+        var screen = frame.Screen;
+        var scene = frame.Scene;
+        sprites.BeginFrame(frame.Frame);
+        texts.BeginFrame(frame.Frame);
         if (!ReferenceEquals(scene, lastScene))
         {
             lastScene = scene;
@@ -62,7 +62,7 @@ internal sealed class Renderer : IDisposable
         }
 
         // The 3D view clears the window itself and fills it; the interface goes over it.
-        bool filled = scene is not null && view3D.Draw(engine, scene);
+        bool filled = scene is not null && view3D.Draw(frame, scene);
         if (!filled)
             Raylib.ClearBackground(Palette.Ink);
         if (scene is not null)
@@ -72,9 +72,9 @@ internal sealed class Renderer : IDisposable
             ui.Draw(scene, screen);
         }
 
-        gui.Draw(engine.Gui.DrawList);
-        ads.Draw(engine.Ads, screen, (float)engine.Time.RealTime);
-        notice.Draw(engine.Store.SaveProblem, screen);
+        gui.Draw(frame.DrawList);
+        ads.Draw(frame.Ads, screen, (float)frame.RealTime);
+        notice.Draw(frame.SaveProblem, screen);
     }
 
     public void Dispose()

@@ -29,7 +29,7 @@ internal sealed class HullShadows
     /// Gathers the casters' boxes by group, then draws each group's shape with the ground's own shade in the
     /// shadow: call inside the 3D view, after the opaque scenery.
     /// </summary>
-    public void Draw(IReadOnlyList<MeshView> views, Func<Mesh, GpuMesh?> gpu, float alpha, Vector3 sun, Vector3 shade, PhysicsWorld physics, in Frustum frustum)
+    public void Draw(IReadOnlyList<MeshView> views, Func<Mesh, GpuMesh?> gpu, float alpha, Vector3 sun, Vector3 shade, IStaticRayCast physics, in Frustum frustum)
     {
         Gather(views, gpu, alpha);
         if (groupCount == 0 || sun.Y > -0.05f)
@@ -105,7 +105,7 @@ internal sealed class HullShadows
         }
     }
 
-    private void DrawGroup(int index, Vector3 sun, Color color, PhysicsWorld physics)
+    private void DrawGroup(int index, Vector3 sun, Color color, IStaticRayCast physics)
     {
         var group = groups[index];
         var centre = (group.Min + group.Max) * 0.5f;

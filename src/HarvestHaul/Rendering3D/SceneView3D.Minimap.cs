@@ -1,5 +1,6 @@
 using System.Numerics;
 using HarvestHaul.Platform;
+using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Rendering;
 using Raylib_cs;
 using Camera = HarvestHaul.Platform.Rendering.Camera;
@@ -24,13 +25,13 @@ internal sealed partial class SceneView3D
     private static bool LooksStraightDown(in ViewInfo view, Camera camera) => camera.OrthographicSize > 0f && view.Forward.Y < -0.9f;
 
     /// <summary>Before the window's pass: takes the ground's picture when the layout changed, or draws a live inset.</summary>
-    private void PrepareInset(Engine engine, SceneEnvironment env, Camera camera, float alpha)
+    private void PrepareInset(FrameView frame, SceneEnvironment env, Camera camera, float alpha)
     {
         var view = ViewOf(camera, alpha, 1f, camera.Far);
         if (LooksStraightDown(view, camera))
         {
             if (mapStale)
-                TakeMapPicture(engine, env, camera);
+                TakeMapPicture(frame, env, camera);
             return;
         }
 
@@ -38,7 +39,7 @@ internal sealed partial class SceneView3D
         if (fresh)
             inset = Raylib.LoadRenderTexture(InsetResolution, InsetResolution);
         // An inset that changes slowly: a third of the frames is enough, unseen at 20 updates a second.
-        if (!fresh && engine.Time.Frame % 3 != 0)
+        if (!fresh && frame.Frame % 3 != 0)
             return;
 
         SetLighting(env, view, new Vector2(1e6f, 2e6f), 0);
@@ -46,13 +47,13 @@ internal sealed partial class SceneView3D
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? env.FogColor));
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Ray);
-        DrawScenery(engine, view, alpha, 0.4f, false, 0);
+        DrawScenery(frame, view, alpha, 0.4f, false, 0);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
 
     /// <summary>The whole static ground and the goal, from above, without shadows or fog: what the minimap shows.</summary>
-    private void TakeMapPicture(Engine engine, SceneEnvironment env, Camera camera)
+    private void TakeMapPicture(FrameView frame, SceneEnvironment env, Camera camera)
     {
         mapStale = false;
         mapReady = false;
@@ -97,36 +98,36 @@ internal sealed partial class SceneView3D
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? env.FogColor));
         Rlgl.SetClipPlanes(1.0, far);
         Raylib.BeginMode3D(view.Ray);
-        DrawScenery(engine, view, 0f, 0.4f, false, 0, stillOnly: true);
+        DrawScenery(frame, view, 0f, 0.4f, false, 0, stillOnly: true);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         mapReady = true;
     }
 
     /// <summary>The inset's picture framed at its place on the screen, with the marker of what it follows.</summary>
-    private void DrawInsetFrame(Engine engine, Camera camera, float alpha)
+    private void DrawInsetFrame(FrameView frame, Camera camera, float alpha)
     {
         var view = ViewOf(camera, alpha, 1f, camera.Far);
         bool fromPicture = LooksStraightDown(view, camera);
         if (fromPicture ? !mapReady : inset.Id == 0)
             return;
 
-        float scale = engine.Screen.UiScale;
+        float scale = frame.Screen.UiScale;
         float side = camera.InsetSize * scale;
         var rect = new Rectangle(camera.InsetOffset.X * scale, camera.InsetOffset.Y * scale, side, side);
         const float roundness = 0.16f;
-        float frame = MathF.Max(2f, 4f * scale);
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X + frame, rect.Y + frame * 1.5f, side, side), roundness, 8, new Color(0, 0, 0, 80));
+        float rim = MathF.Max(2f, 4f * scale);
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X + rim, rect.Y + rim * 1.5f, side, side), roundness, 8, new Color(0, 0, 0, 80));
         Raylib.BeginShaderMode(shaders.Inset);
         // Window pixels count from the bottom in the shader.
         float half = side * 0.5f;
-        Shaders3D.Set(shaders.Inset, shaders.InsetBox, new Vector4(rect.X + half, engine.Screen.Height - (rect.Y + half), half, side * roundness * 0.5f));
+        Shaders3D.Set(shaders.Inset, shaders.InsetBox, new Vector4(rect.X + half, frame.Screen.Height - (rect.Y + half), half, side * roundness * 0.5f));
         if (fromPicture)
             DrawMapPart(camera, view, rect);
         else
             Raylib.DrawTexturePro(inset.Texture, new Rectangle(0f, 0f, InsetResolution, -InsetResolution), rect, Vector2.Zero, 0f, Color.White); // stored bottom-up
         Raylib.EndShaderMode();
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, frame, new Color(250, 250, 245, 235));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, rim, new Color(250, 250, 245, 235));
         DrawMarker(camera, view, rect, scale, alpha);
         DrawGoalPointer(camera, view, rect, scale);
     }

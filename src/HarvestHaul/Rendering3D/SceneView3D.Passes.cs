@@ -185,7 +185,7 @@ internal sealed partial class SceneView3D
         Shaders3D.Set(lit, shaders.Glow, 0f);
     }
 
-    private void MainPass(Engine engine, SceneEnvironment env, Camera main, in ViewInfo view, QualityPreset? shadows, float alpha, int height)
+    private void MainPass(FrameView frame, SceneEnvironment env, Camera main, in ViewInfo view, QualityPreset? shadows, float alpha, int height)
     {
         float fogEnd = MathF.Min(env.FogEnd, view.Far * 0.98f);
         float fogStart = MathF.Min(env.FogStart, fogEnd * 0.8f);
@@ -195,15 +195,15 @@ internal sealed partial class SceneView3D
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Ray);
-        float pulse = 0.3f + 0.22f * MathF.Sin((float)(engine.Time.RealTime % 3600.0) * 3.2f);
+        float pulse = 0.3f + 0.22f * MathF.Sin((float)(frame.RealTime % 3600.0) * 3.2f);
         int taps = shadows is null ? 0 : shadows.Shadows == ShadowQuality.High ? 4 : 1;
         groundShade = taps > 0 ? ShadeOf(env) : null;
         shadowSun = SafeNormalize(env.SunDirection, -Vector3.UnitY);
-        DrawScenery(engine, view, alpha, pulse, drawSky, taps);
+        DrawScenery(frame, view, alpha, pulse, drawSky, taps);
         if (env.Weather == Weather.Snow)
         {
             snow ??= new SnowField();
-            snow.Draw(shaders, view.Eye, view.Right, view.Up, (float)(engine.Time.RealTime % 3600.0));
+            snow.Draw(shaders, view.Eye, view.Right, view.Up, (float)(frame.RealTime % 3600.0));
             DrawCalls++;
         }
 
@@ -224,7 +224,7 @@ internal sealed partial class SceneView3D
     /// shadows when the view has shadows, the sky behind it all when asked for, then everything see-through over them.
     /// <paramref name="stillOnly"/> leaves out what moves (the ground's picture for the minimap keeps only the goal).
     /// </summary>
-    private void DrawScenery(Engine engine, in ViewInfo view, float alpha, float pulse, bool drawSky, int shadowTaps, bool stillOnly = false)
+    private void DrawScenery(FrameView frame, in ViewInfo view, float alpha, float pulse, bool drawSky, int shadowTaps, bool stillOnly = false)
     {
         var material = shaders.LitMaterial;
         var chunks = batches.Chunks;
@@ -278,7 +278,7 @@ internal sealed partial class SceneView3D
         }
 
         if (shadowTaps > 0 && groundShade is { } shade)
-            hulls.Draw(dynamicViews, gpuOf, alpha, shadowSun, shade, engine.Physics, view.Frustum);
+            hulls.Draw(dynamicViews, gpuOf, alpha, shadowSun, shade, frame.Ground, view.Frustum);
 
         Rlgl.DisableDepthMask();
         if (drawSky)

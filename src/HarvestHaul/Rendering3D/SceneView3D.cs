@@ -73,7 +73,7 @@ internal sealed partial class SceneView3D : IDisposable
     public int StaticTriangles => batches.TriangleCount;
 
     /// <summary>Draws the 3D view when the scene has an active main camera; false leaves the frame to the 2D backdrop.</summary>
-    public bool Draw(Engine engine, Scene current)
+    public bool Draw(FrameView frame, Scene current)
     {
         if (!shaders.Ready)
             return false;
@@ -88,9 +88,9 @@ internal sealed partial class SceneView3D : IDisposable
         DrawCalls = 0;
         VerticesDrawn = 0;
         var env = environment is { IsActive: true } e ? e : fallbackEnvironment;
-        var preset = engine.App.Quality;
-        float alpha = engine.Physics.InterpolationAlpha;
-        int width = engine.Screen.Width, height = engine.Screen.Height;
+        var preset = frame.Quality;
+        float alpha = frame.InterpolationAlpha;
+        int width = frame.Screen.Width, height = frame.Screen.Height;
         var view = ViewOf(main, alpha, width / (float)height, preset.DrawDistance);
 
         bool shadows = preset.Shadows != ShadowQuality.Off && preset.ShadowMapSize > 0;
@@ -102,7 +102,7 @@ internal sealed partial class SceneView3D : IDisposable
         {
             var c = cameras[i];
             if (!c.IsMain && c.IsActive)
-                PrepareInset(engine, env, c, alpha);
+                PrepareInset(frame, env, c, alpha);
         }
 
         if (preset.ResolutionScale < 0.999f)
@@ -118,20 +118,20 @@ internal sealed partial class SceneView3D : IDisposable
             }
 
             Raylib.BeginTextureMode(scaled);
-            MainPass(engine, env, main, view, shadows ? preset : null, alpha, h);
+            MainPass(frame, env, main, view, shadows ? preset : null, alpha, h);
             Raylib.EndTextureMode();
             Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
         }
         else
         {
-            MainPass(engine, env, main, view, shadows ? preset : null, alpha, height);
+            MainPass(frame, env, main, view, shadows ? preset : null, alpha, height);
         }
 
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
             if (!c.IsMain && c.IsActive)
-                DrawInsetFrame(engine, c, alpha);
+                DrawInsetFrame(frame, c, alpha);
         }
 
         return true;
