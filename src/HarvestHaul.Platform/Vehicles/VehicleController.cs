@@ -40,7 +40,6 @@ public sealed class Wheel
 public sealed class VehicleController : Behaviour
 {
     private const float Gravity = 9.81f;
-    private const float GamepadDeadZone = 0.15f;
 
     /// <summary>
     /// The truck's layout by default: steered front wheels, driven rear ones. Assign a new list (or edit these
@@ -282,9 +281,7 @@ public sealed class VehicleController : Behaviour
             s -= 1f;
         if (input.IsDown(Key.D) || input.IsDown(Key.Right))
             s += 1f;
-        float stick = input.LeftStick.X;
-        if (Math.Abs(stick) > GamepadDeadZone)
-            s += Math.Sign(stick) * (Math.Abs(stick) - GamepadDeadZone) / (1f - GamepadDeadZone);
+        s += input.Options.Steering(input.LeftStick.X);
         if (SteeringWheelControl)
             s += Math.Clamp(WheelInput, -1f, 1f);
         s += Math.Clamp(ArrowInput, -1f, 1f);

@@ -13,7 +13,6 @@ namespace HarvestHaul.Hosting;
 internal sealed class RaylibInput : IInputSource
 {
     private const int Pad = 0;
-    private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] Keys = MapKeys();
     private static readonly RaylibPad[] Buttons = MapButtons();
     private bool focused = true;
@@ -31,7 +30,7 @@ internal sealed class RaylibInput : IInputSource
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition() * new Vector2(sx, sy);
         state.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.Tilt = Tilt(mouse.X, renderWidth);
+        state.Tilt = state.Options.MouseTilt(mouse.X, renderWidth);
 
         PollGamepad(state);
 
@@ -43,13 +42,6 @@ internal sealed class RaylibInput : IInputSource
         }
     }
 
-    /// <summary>The simulated tilt: the pointer's offset from the centre over half the width, -1..1.</summary>
-    internal static float Tilt(float pointerX, int width)
-    {
-        float half = Math.Max(1, width) * 0.5f;
-        return Math.Clamp((pointerX - half) / half, -1f, 1f);
-    }
-
     /// <summary>A trigger as 0..1. Raylib reports -1..1, but some pads read 0 until first pressed, which must not count as half a press.</summary>
     internal static float Trigger(float axis, ref bool seenAtRest)
     {
@@ -58,11 +50,8 @@ internal sealed class RaylibInput : IInputSource
         return seenAtRest ? Math.Clamp((axis + 1f) * 0.5f, 0f, 1f) : Math.Clamp(axis, 0f, 1f);
     }
 
-    internal static Vector2 Stick(float x, float y)
-    {
-        var v = new Vector2(x, y);
-        return v.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : Vector2.Clamp(v, -Vector2.One, Vector2.One);
-    }
+    // Raw: the player's dead zone is cut out where the stick is read.
+    internal static Vector2 Stick(float x, float y) => Vector2.Clamp(new Vector2(x, y), -Vector2.One, Vector2.One);
 
     private void PollGamepad(InputState state)
     {

@@ -44,9 +44,11 @@ public sealed class BackendTests
 
     public static TheoryData<string, Func<float[]>> Sounds => new()
     {
-        { "click", SoundBank.Click },
-        { "whoosh", SoundBank.Whoosh },
-        { "chime", SoundBank.Chime },
+        { "click", EffectSounds.Click },
+        { "whoosh", EffectSounds.Whoosh },
+        { "knock", EffectSounds.Knock },
+        { "success", EffectSounds.Success },
+        { "failure", EffectSounds.Failure },
     };
 
     [Theory]
