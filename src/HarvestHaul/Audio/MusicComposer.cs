@@ -135,7 +135,7 @@ internal static class MusicComposer
                 float n = random.Next();
                 high = 0.6f * (high + n - previous);
                 previous = n;
-                AddWrapped(s, start + k, level * 0.05f * high * Pluck(t, 0.002f, 60f));
+                AddWrapped(s, start + k, level * 0.03f * high * Pluck(t, 0.002f, 60f));
             }
         }
     }
@@ -158,7 +158,7 @@ internal static class MusicComposer
                     step += rel == 6 ? 1 : -1;
             }
 
-            float hz = NoteHz(Pitch(style, step) + 12);
+            float hz = NoteHz(Pitch(style, step));
             Note(s, at + e * 0.5f * beat, 0.9f * beat, hz, 0.12f * (0.6f + 0.4f * style.Lead), 4.5f, brightness: 1f);
         }
 

@@ -10,6 +10,12 @@ namespace HarvestHaul.Audio;
 internal sealed unsafe class SoundBank : IDisposable
 {
     private const int Voices = 4;
+
+    /// <summary>
+    /// Frames in each half of a stream's buffer: about a third of a second of music, so a slow frame
+    /// (a screen being painted, a level being built) does not starve the stream into a gap.
+    /// </summary>
+    private const int StreamBufferFrames = 8192;
     private readonly Voice click;
     private readonly Voice whoosh;
     private readonly Voice knock;
@@ -23,6 +29,7 @@ internal sealed unsafe class SoundBank : IDisposable
         knock = new Voice(set.Knock, Voices);
         success = new Voice(set.Success, 1);
         failure = new Voice(set.Failure, 1);
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Diesel = new LoopTrack(set.Diesel, 0.5f, fadeSeconds: 0.15f);
         Skid = new LoopTrack(set.Skid, 0.45f, fadeSeconds: 0.1f);
         MenuMusic = new LoopTrack(set.MenuMusic, 0.9f, fadeSeconds: 1.2f);

@@ -64,6 +64,7 @@ internal static class WindowHost
 
         Renderer? renderer = null;
         Soundscape? sounds = null;
+        RaylibInput? devices = null;
         bool audio = false;
         try
         {
@@ -77,7 +78,7 @@ internal static class WindowHost
 
             // A script drives the input itself; the real devices would overwrite what it sets.
             if (control is not IInputSource && !engine.HasInputSource)
-                engine.AddInputSource(new RaylibInput());
+                engine.AddInputSource(devices = new RaylibInput());
 
             var fullscreen = new FullscreenToggle();
             if (options.Fullscreen)
@@ -89,6 +90,7 @@ internal static class WindowHost
             engine.Shutdown();
             renderer?.Dispose();
             sounds?.Dispose();
+            devices?.Dispose();
             if (audio)
                 Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
