@@ -3,18 +3,20 @@ using static HarvestHaul.Audio.Synth;
 namespace HarvestHaul.Audio;
 
 /// <summary>How a piece of music is to be made: its pace, length, key, seed and how busy it is.</summary>
-internal sealed record MusicStyle(float Bpm, int Bars, int Root, uint Seed, float Lead, float Drums, float Gain)
+/// <remarks><paramref name="Loudness"/> is the piece's RMS level.</remarks>
+internal sealed record MusicStyle(float Bpm, int Bars, int Root, uint Seed, float Lead, float Drums, float Loudness)
 {
     /// <summary>The front end's tune: bright and moving, about two and a half minutes before it comes round.</summary>
-    public static MusicStyle Menu { get; } = new(Bpm: 100f, Bars: 64, Root: 60, Seed: 0x51ED2701u, Lead: 1f, Drums: 1f, Gain: 0.5f);
+    public static MusicStyle Menu { get; } = new(Bpm: 100f, Bars: 64, Root: 60, Seed: 0x51ED2701u, Lead: 1f, Drums: 1f, Loudness: 0.12f);
 
     /// <summary>Under play: slower, sparser and quieter, so the engine and the load are heard.</summary>
-    public static MusicStyle Level { get; } = new(Bpm: 84f, Bars: 48, Root: 57, Seed: 0x2C1B3C6Du, Lead: 0.45f, Drums: 0.3f, Gain: 0.3f);
+    public static MusicStyle Level { get; } = new(Bpm: 84f, Bars: 48, Root: 57, Seed: 0x2C1B3C6Du, Lead: 0.45f, Drums: 0.3f, Loudness: 0.07f);
 }
 
 /// <summary>
-/// Writes a looping piece of farmyard music: four-bar phrases over chord progressions drawn at random
-/// (from a fixed seed), a melody walked anew over each phrase, a plucked bass, a soft pad and a light
+/// Writes a looping piece of farmyard music: sections of four phrases, each section in a key of its own;
+/// each phrase four bars over a chord progression drawn at random (from a fixed seed, never twice in a
+/// section), with a melody walked anew, a plucked bass, a soft pad in a changing voicing and a light
 /// shuffle. The buffer wraps, so the last bar's tails ring on into the first and the loop has no seam.
 /// </summary>
 internal static class MusicComposer
@@ -23,6 +25,9 @@ internal static class MusicComposer
 
     // Scale steps of the major key: chords are built on these degrees.
     private static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
+
+    // Each section moves the key: up a fourth, down a third, up a tone, home.
+    private static readonly int[] SectionKeys = [0, 5, -3, 2];
     private static readonly int[][] Progressions =
     [
         [0, 4, 5, 3], // I V vi IV
@@ -52,41 +57,68 @@ internal static class MusicComposer
         var random = new Noise(style.Seed);
         int melodyStep = 2 + random.Pick(4);
         int phrases = style.Bars / 4;
+        Span<bool> used = stackalloc bool[Progressions.Length];
         for (int phrase = 0; phrase < phrases; phrase++)
         {
-            var chords = Progressions[random.Pick(Progressions.Length)];
-            // Every fourth phrase the melody rests and the pad carries the tune alone.
-            bool quiet = phrase % 4 == 3;
+            if (phrase % 4 == 0)
+                used.Clear();
+            int key = style.Root + SectionKeys[phrase / 4 % SectionKeys.Length];
+            int pick = random.Pick(Progressions.Length);
+            while (used[pick])
+                pick = (pick + 1) % Progressions.Length;
+            used[pick] = true;
+            var chords = Progressions[pick];
+            // The last phrase of a section leaves the tune to a slower second voice.
+            bool answer = phrase % 4 == 3;
             for (int b = 0; b < 4; b++)
             {
                 float at = (phrase * 4 + b) * bar;
                 int degree = chords[b];
-                Pad(s, at, bar, style, degree);
-                Bass(s, at, beat, style, degree, random.Pick(3));
+                Pad(s, at, bar, key, degree, random.Pick(3));
+                Bass(s, at, beat, key, degree, random.Pick(3));
                 if (style.Drums > 0f)
                     Drums(s, at, beat, style.Drums, ref random);
-                if (!quiet && random.Unit() < 0.35f + 0.65f * style.Lead)
-                    melodyStep = Melody(s, at, beat, style, degree, melodyStep, ref random);
+                if (answer)
+                    Answer(s, at, beat, key, degree, ref random);
+                else if (random.Unit() < 0.35f + 0.65f * style.Lead)
+                    melodyStep = Melody(s, at, beat, style, key, degree, melodyStep, ref random);
             }
         }
 
-        Normalise(s, style.Gain);
+        NormaliseLoudness(s, style.Loudness);
         return s;
     }
 
-    private static int Pitch(MusicStyle style, int scaleStep)
+    /// <summary>Scales to an RMS level, as long as the peaks stay below full scale.</summary>
+    private static void NormaliseLoudness(float[] s, float rms)
+    {
+        double sum = 0;
+        float peak = 1e-6f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += s[i] * s[i];
+            peak = MathF.Max(peak, MathF.Abs(s[i]));
+        }
+
+        float k = MathF.Min(rms / (float)Math.Sqrt(sum / s.Length + 1e-12), 0.95f / peak);
+        for (int i = 0; i < s.Length; i++)
+            s[i] *= k;
+    }
+
+    private static int Pitch(int key, int scaleStep)
     {
         int octave = (int)Math.Floor(scaleStep / 7.0);
         int within = scaleStep - octave * 7;
-        return style.Root + Major[within] + 12 * octave;
+        return key + Major[within] + 12 * octave;
     }
 
-    // Three chord tones held through the bar, swelling in and out.
-    private static void Pad(float[] s, float at, float length, MusicStyle style, int degree)
+    // Three chord tones held through the bar, swelling in and out; the inversion says which one is lowest.
+    private static void Pad(float[] s, float at, float length, int key, int degree, int inversion)
     {
         for (int voice = 0; voice < 3; voice++)
         {
-            float hz = NoteHz(Pitch(style, degree + 2 * voice) - 12);
+            int step = degree + 2 * voice + (voice < inversion ? 7 : 0);
+            float hz = NoteHz(Pitch(key, step) - 12);
             int from = (int)(at * Rate);
             int count = (int)((length + 0.4f) * Rate);
             for (int k = 0; k < count; k++)
@@ -101,7 +133,7 @@ internal static class MusicComposer
     }
 
     // The root on the beats a pattern picks, plucked low.
-    private static void Bass(float[] s, float at, float beat, MusicStyle style, int degree, int pattern)
+    private static void Bass(float[] s, float at, float beat, int key, int degree, int pattern)
     {
         ReadOnlySpan<float> walk = pattern switch
         {
@@ -109,7 +141,7 @@ internal static class MusicComposer
             1 => [0f, 1.5f, 2f, 3f],
             _ => [0f, 1f, 2f, 3f],
         };
-        float hz = NoteHz(Pitch(style, degree) - 24);
+        float hz = NoteHz(Pitch(key, degree) - 24);
         for (int n = 0; n < walk.Length; n++)
             Note(s, at + walk[n] * beat, 0.6f * beat, hz, 0.2f, 5f, brightness: 0.5f);
     }
@@ -141,7 +173,7 @@ internal static class MusicComposer
     }
 
     // A melody over one bar: small steps through the scale, leaning towards the chord's own notes.
-    private static int Melody(float[] s, float at, float beat, MusicStyle style, int degree, int step, ref Noise random)
+    private static int Melody(float[] s, float at, float beat, MusicStyle style, int key, int degree, int step, ref Noise random)
     {
         var rhythm = Rhythms[random.Pick(Rhythms.Length)];
         for (int e = 0; e < 8; e++)
@@ -158,11 +190,21 @@ internal static class MusicComposer
                     step += rel == 6 ? 1 : -1;
             }
 
-            float hz = NoteHz(Pitch(style, step));
+            float hz = NoteHz(Pitch(key, step));
             Note(s, at + e * 0.5f * beat, 0.9f * beat, hz, 0.12f * (0.6f + 0.4f * style.Lead), 4.5f, brightness: 1f);
         }
 
         return step;
+    }
+
+    // Two long notes a bar, chord tones in the middle register, soft and round.
+    private static void Answer(float[] s, float at, float beat, int key, int degree, ref Noise random)
+    {
+        for (int half = 0; half < 2; half++)
+        {
+            int step = degree + 2 * random.Pick(3);
+            Note(s, at + half * 2f * beat, 1.8f * beat, NoteHz(Pitch(key, step)), 0.09f, 1.6f, brightness: 0.3f);
+        }
     }
 
     private static void Note(float[] s, float at, float length, float hz, float gain, float decay, float brightness)
