@@ -12,9 +12,21 @@ internal static class AmbienceComposer
     public const int Rate = 22050;
     private const float Seconds = 40f;
 
+    /// <summary>Samples in each loop.</summary>
+    public const int Length = (int)(Seconds * Rate);
+
     public static float[] Wind()
     {
-        var s = new float[(int)(Seconds * Rate)];
+        var s = new float[Length];
+        Wind(s);
+        return s;
+    }
+
+    /// <summary>Writes the loop into the start of <paramref name="into"/>, which must hold <see cref="Length"/> samples; returns them.</summary>
+    public static Span<float> Wind(Span<float> into)
+    {
+        var s = into[..Length];
+        s.Clear();
         var noise = new Noise(0x1B873593u);
         float low = 0f;
         float band = 0f;
@@ -40,7 +52,16 @@ internal static class AmbienceComposer
 
     public static float[] Countryside()
     {
-        var s = new float[(int)(Seconds * Rate)];
+        var s = new float[Length];
+        Countryside(s);
+        return s;
+    }
+
+    /// <summary>Writes the loop into the start of <paramref name="into"/>, which must hold <see cref="Length"/> samples; returns them.</summary>
+    public static Span<float> Countryside(Span<float> into)
+    {
+        var s = into[..Length];
+        s.Clear();
         var noise = new Noise(0x68E31DA4u);
         Leaves(s, ref noise);
         for (int i = 0; i < 28; i++)
@@ -52,7 +73,7 @@ internal static class AmbienceComposer
     }
 
     // A soft rustle that breathes slowly.
-    private static void Leaves(float[] s, ref Noise noise)
+    private static void Leaves(Span<float> s, ref Noise noise)
     {
         float low = 0f;
         for (int pass = 0; pass < 2; pass++)
@@ -68,7 +89,7 @@ internal static class AmbienceComposer
     }
 
     // A phrase of two to six chirps, each a quick sweep with a trill.
-    private static void Bird(float[] s, int at, ref Noise noise)
+    private static void Bird(Span<float> s, int at, ref Noise noise)
     {
         int chirps = 2 + noise.Pick(5);
         float baseHz = 2200f + 2600f * noise.Unit();
@@ -91,7 +112,7 @@ internal static class AmbienceComposer
     }
 
     // A cricket's pulsing buzz for a few seconds, fading in and out.
-    private static void Insects(float[] s, int at, float seconds, ref Noise noise)
+    private static void Insects(Span<float> s, int at, float seconds, ref Noise noise)
     {
         float hz = 4200f + 900f * noise.Unit();
         float pulse = 25f + 20f * noise.Unit();

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace HarvestHaul.Audio;
@@ -9,32 +8,37 @@ namespace HarvestHaul.Audio;
 /// </summary>
 internal sealed unsafe class LoopTrack : IDisposable
 {
-    private readonly byte* data;
-    private readonly Music music;
+    private WavData? wav;
+    private Music music;
     private readonly float level;
     private readonly float fadePerSecond;
     private float gain;
     private bool playing;
     private bool started;
 
-    /// <param name="wav">the loop as a WAV file.</param>
     /// <param name="level">its loudness in the mix at full volume.</param>
     /// <param name="fadeSeconds">how long it takes to fade fully in or out.</param>
-    public LoopTrack(byte[] wav, float level, float fadeSeconds)
+    public LoopTrack(float level, float fadeSeconds)
     {
         this.level = level;
         fadePerSecond = 1f / fadeSeconds;
-        data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>(data, wav.Length));
+    }
+
+    /// <summary>Gives the track its loop, a WAV file that it owns from now on; until then it stays silent.</summary>
+    public void Load(WavData loop)
+    {
+        wav = loop;
         ReadOnlySpan<byte> type = ".wav\0"u8;
         fixed (byte* ext = type)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, data, wav.Length);
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, loop.Data, loop.Length);
         music.Looping = true;
     }
 
     /// <summary>Fades towards full (wanted) or silence, at <paramref name="volume"/> overall, played at <paramref name="pitch"/>.</summary>
     public void Update(bool wanted, float volume, float seconds, float pitch = 1f)
     {
+        if (wav is null)
+            return;
         float step = fadePerSecond * seconds;
         gain = wanted ? MathF.Min(1f, gain + step) : MathF.Max(0f, gain - step);
         if (gain <= 0f)
@@ -65,7 +69,9 @@ internal sealed unsafe class LoopTrack : IDisposable
 
     public void Dispose()
     {
+        if (wav is null)
+            return;
         Raylib.UnloadMusicStream(music);
-        NativeMemory.Free(data);
+        wav.Dispose();
     }
 }

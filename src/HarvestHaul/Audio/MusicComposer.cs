@@ -49,11 +49,23 @@ internal static class MusicComposer
         [0, 0, 1, 0, 1, 0, 1, 0],
     ];
 
+    /// <summary>Samples in the piece.</summary>
+    public static int Length(MusicStyle style) => (int)(style.Bars * 240f / style.Bpm * Rate);
+
     public static float[] Compose(MusicStyle style)
+    {
+        var s = new float[Length(style)];
+        Compose(style, s);
+        return s;
+    }
+
+    /// <summary>Writes the piece into the start of <paramref name="into"/>, which must hold <see cref="Length"/> samples; returns them.</summary>
+    public static Span<float> Compose(MusicStyle style, Span<float> into)
     {
         float beat = 60f / style.Bpm;
         float bar = beat * 4f;
-        var s = new float[(int)(style.Bars * bar * Rate)];
+        var s = into[..Length(style)];
+        s.Clear();
         var random = new Noise(style.Seed);
         int melodyStep = 2 + random.Pick(4);
         int phrases = style.Bars / 4;
@@ -90,7 +102,7 @@ internal static class MusicComposer
     }
 
     /// <summary>Scales to an RMS level, as long as the peaks stay below full scale.</summary>
-    private static void NormaliseLoudness(float[] s, float rms)
+    private static void NormaliseLoudness(Span<float> s, float rms)
     {
         double sum = 0;
         float peak = 1e-6f;
@@ -113,7 +125,7 @@ internal static class MusicComposer
     }
 
     // Three chord tones held through the bar, swelling in and out; the inversion says which one is lowest.
-    private static void Pad(float[] s, float at, float length, int key, int degree, int inversion)
+    private static void Pad(Span<float> s, float at, float length, int key, int degree, int inversion)
     {
         for (int voice = 0; voice < 3; voice++)
         {
@@ -133,7 +145,7 @@ internal static class MusicComposer
     }
 
     // The root on the beats a pattern picks, plucked low.
-    private static void Bass(float[] s, float at, float beat, int key, int degree, int pattern)
+    private static void Bass(Span<float> s, float at, float beat, int key, int degree, int pattern)
     {
         ReadOnlySpan<float> walk = pattern switch
         {
@@ -147,7 +159,7 @@ internal static class MusicComposer
     }
 
     // A soft kick on the bar, a tick on the off-beats.
-    private static void Drums(float[] s, float at, float beat, float level, ref Noise random)
+    private static void Drums(Span<float> s, float at, float beat, float level, ref Noise random)
     {
         int from = (int)(at * Rate);
         for (int k = 0; k < (int)(0.25f * Rate); k++)
@@ -173,7 +185,7 @@ internal static class MusicComposer
     }
 
     // A melody over one bar: small steps through the scale, leaning towards the chord's own notes.
-    private static int Melody(float[] s, float at, float beat, MusicStyle style, int key, int degree, int step, ref Noise random)
+    private static int Melody(Span<float> s, float at, float beat, MusicStyle style, int key, int degree, int step, ref Noise random)
     {
         var rhythm = Rhythms[random.Pick(Rhythms.Length)];
         for (int e = 0; e < 8; e++)
@@ -198,7 +210,7 @@ internal static class MusicComposer
     }
 
     // Two long notes a bar, chord tones in the middle register, soft and round.
-    private static void Answer(float[] s, float at, float beat, int key, int degree, ref Noise random)
+    private static void Answer(Span<float> s, float at, float beat, int key, int degree, ref Noise random)
     {
         for (int half = 0; half < 2; half++)
         {
@@ -207,7 +219,7 @@ internal static class MusicComposer
         }
     }
 
-    private static void Note(float[] s, float at, float length, float hz, float gain, float decay, float brightness)
+    private static void Note(Span<float> s, float at, float length, float hz, float gain, float decay, float brightness)
     {
         int from = (int)(at * Rate);
         int count = (int)((length + 0.3f) * Rate);

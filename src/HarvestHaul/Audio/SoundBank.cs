@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace HarvestHaul.Audio;
 
 /// <summary>
-/// The game's sounds as Raylib sounds and streams, made from a <see cref="SoundSet"/>. The short ones
-/// each have a few voices, so a quick run of clicks or knocks overlaps instead of cutting itself off.
+/// The game's sounds as Raylib sounds and streams. Made empty before the first frame and filled from a
+/// <see cref="SoundSet"/> once it is ready, so filling it allocates nothing in the middle of play. The
+/// short ones each have a few voices, so a quick run of clicks or knocks overlaps instead of cutting itself off.
 /// </summary>
 internal sealed unsafe class SoundBank : IDisposable
 {
@@ -22,20 +23,35 @@ internal sealed unsafe class SoundBank : IDisposable
     private readonly Voice success;
     private readonly Voice failure;
 
-    public SoundBank(SoundSet set)
+    public SoundBank()
     {
-        click = new Voice(set.Click, Voices);
-        whoosh = new Voice(set.Whoosh, 2);
-        knock = new Voice(set.Knock, Voices);
-        success = new Voice(set.Success, 1);
-        failure = new Voice(set.Failure, 1);
+        click = new Voice(Voices);
+        whoosh = new Voice(2);
+        knock = new Voice(Voices);
+        success = new Voice(1);
+        failure = new Voice(1);
+        Diesel = new LoopTrack(0.5f, fadeSeconds: 0.15f);
+        Skid = new LoopTrack(0.45f, fadeSeconds: 0.1f);
+        MenuMusic = new LoopTrack(0.9f, fadeSeconds: 1.2f);
+        LevelMusic = new LoopTrack(0.7f, fadeSeconds: 1.2f);
+        Wind = new LoopTrack(1f, fadeSeconds: 1.5f);
+        Countryside = new LoopTrack(1f, fadeSeconds: 1.5f);
+    }
+
+    public void Load(SoundSet set)
+    {
+        click.Load(set.Click);
+        whoosh.Load(set.Whoosh);
+        knock.Load(set.Knock);
+        success.Load(set.Success);
+        failure.Load(set.Failure);
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        Diesel = new LoopTrack(set.Diesel, 0.5f, fadeSeconds: 0.15f);
-        Skid = new LoopTrack(set.Skid, 0.45f, fadeSeconds: 0.1f);
-        MenuMusic = new LoopTrack(set.MenuMusic, 0.9f, fadeSeconds: 1.2f);
-        LevelMusic = new LoopTrack(set.LevelMusic, 0.7f, fadeSeconds: 1.2f);
-        Wind = new LoopTrack(set.Wind, 1f, fadeSeconds: 1.5f);
-        Countryside = new LoopTrack(set.Countryside, 1f, fadeSeconds: 1.5f);
+        Diesel.Load(set.Diesel);
+        Skid.Load(set.Skid);
+        MenuMusic.Load(set.MenuMusic);
+        LevelMusic.Load(set.LevelMusic);
+        Wind.Load(set.Wind);
+        Countryside.Load(set.Countryside);
     }
 
     public LoopTrack Diesel { get; }
@@ -84,40 +100,36 @@ internal sealed unsafe class SoundBank : IDisposable
         Countryside.Dispose();
     }
 
-    internal static Sound Load(float[] samples)
-    {
-        var pcm = Synth.ToPcm(samples);
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = Synth.EffectsRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            // The sound keeps its own copy of the samples.
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
     /// <summary>One sound and its aliases, played in turn.</summary>
     private sealed class Voice : IDisposable
     {
         private readonly Sound[] sounds;
+        private bool loaded;
         private int next;
 
-        public Voice(float[] samples, int count)
+        public Voice(int count) => sounds = new Sound[count];
+
+        /// <summary>Loads the sound from a WAV file, which can go once the sound holds its own copy.</summary>
+        public void Load(WavData wav)
         {
-            sounds = new Sound[count];
-            sounds[0] = Load(samples);
-            for (int i = 1; i < count; i++)
+            ReadOnlySpan<byte> type = ".wav\0"u8;
+            fixed (byte* ext = type)
+            {
+                var wave = Raylib.LoadWaveFromMemory((sbyte*)ext, wav.Data, wav.Length);
+                sounds[0] = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
+            }
+
+            wav.Dispose();
+            for (int i = 1; i < sounds.Length; i++)
                 sounds[i] = Raylib.LoadSoundAlias(sounds[0]);
+            loaded = true;
         }
 
         public void Play(float volume, float pitch)
         {
+            if (!loaded)
+                return;
             var sound = sounds[next];
             next = (next + 1) % sounds.Length;
             Raylib.SetSoundVolume(sound, volume);
@@ -127,6 +139,8 @@ internal sealed unsafe class SoundBank : IDisposable
 
         public void Dispose()
         {
+            if (!loaded)
+                return;
             for (int i = 1; i < sounds.Length; i++)
                 Raylib.UnloadSoundAlias(sounds[i]);
             Raylib.UnloadSound(sounds[0]);

@@ -22,9 +22,12 @@ internal sealed class Soundscape : IDisposable
     /// <summary>At most this many impacts start in one frame: a collapsing stack is a clatter, not a roar.</summary>
     private const int ImpactsPerFrame = 3;
 
-    private readonly Task<SoundSet>? making;
+    private Task<SoundSet>? making;
     private readonly bool audio;
-    private SoundBank? bank;
+    private readonly Action<string> log;
+    private bool failed;
+    private readonly SoundBank? bank;
+    private bool loaded;
     private Scene? scene;
     private VehicleController? vehicle;
     private RigidBody? body;
@@ -35,14 +38,15 @@ internal sealed class Soundscape : IDisposable
     public Soundscape(bool audio, Action<string> log)
     {
         this.audio = audio;
+        this.log = log;
         if (!audio)
             return;
+        bank = new SoundBank();
         making = Task.Run(SoundSet.Make);
-        making.ContinueWith(t => log(t.IsFaulted ? $"audio: the sounds could not be made ({t.Exception?.GetBaseException().Message}); playing silently" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"audio: sounds made in {t.Result.Milliseconds:0} ms")), TaskScheduler.Default);
     }
 
     /// <summary>True once the sounds are loaded and playing.</summary>
-    public bool Ready => bank is not null;
+    public bool Ready => loaded;
 
     public void Update(Engine engine)
     {
@@ -89,11 +93,19 @@ internal sealed class Soundscape : IDisposable
 
     private bool TryLoad()
     {
-        if (bank is not null)
+        if (loaded)
             return true;
+        if (making is { IsFaulted: true } && !failed)
+        {
+            failed = true;
+            log($"audio: the sounds could not be made ({making.Exception?.GetBaseException().Message}); playing silently");
+        }
+
         if (making is not { IsCompletedSuccessfully: true })
             return false;
-        bank = new SoundBank(making.Result);
+        bank!.Load(making.Result);
+        making = null; // the samples now live in the sounds
+        loaded = true;
         return true;
     }
 

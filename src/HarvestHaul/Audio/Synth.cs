@@ -35,7 +35,7 @@ internal static class Synth
     public static float Pluck(float t, float attack, float decay) => t < 0f ? 0f : MathF.Min(1f, t / attack) * MathF.Exp(-t * decay);
 
     /// <summary>Adds a sound into a looping buffer: what runs past the end comes back in at the start.</summary>
-    public static void AddWrapped(float[] into, int at, float value)
+    public static void AddWrapped(Span<float> into, int at, float value)
     {
         int i = at % into.Length;
         if (i < 0)
@@ -44,7 +44,7 @@ internal static class Synth
     }
 
     /// <summary>Scales the samples so the loudest sits at <paramref name="peak"/>.</summary>
-    public static void Normalise(float[] samples, float peak)
+    public static void Normalise(Span<float> samples, float peak)
     {
         float max = 1e-6f;
         for (int i = 0; i < samples.Length; i++)
@@ -54,19 +54,11 @@ internal static class Synth
             samples[i] *= k;
     }
 
-    public static short[] ToPcm(float[] samples)
+    /// <summary>A mono 16-bit WAV file in native memory, for a stream that plays it in a loop.</summary>
+    public static unsafe WavData Wav(ReadOnlySpan<float> samples, int rate)
     {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32000f);
-        return pcm;
-    }
-
-    /// <summary>A mono 16-bit WAV file in memory, for a stream that plays it in a loop.</summary>
-    public static byte[] Wav(float[] samples, int rate)
-    {
-        var bytes = new byte[44 + samples.Length * 2];
-        var s = bytes.AsSpan();
+        var wav = new WavData(44 + samples.Length * 2);
+        var s = new Span<byte>(wav.Data, wav.Length);
         "RIFF"u8.CopyTo(s);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + samples.Length * 2);
         "WAVEfmt "u8.CopyTo(s[8..]);
@@ -81,6 +73,19 @@ internal static class Synth
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], samples.Length * 2);
         for (int i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], (short)(Math.Clamp(samples[i], -1f, 1f) * 32000f));
-        return bytes;
+        return wav;
+    }
+}
+
+/// <summary>A WAV file in native memory: a stream reads it as it plays, so it must neither move nor go before the stream.</summary>
+internal sealed unsafe class WavData(int length) : IDisposable
+{
+    public byte* Data { get; private set; } = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+    public int Length { get; } = length;
+
+    public void Dispose()
+    {
+        System.Runtime.InteropServices.NativeMemory.Free(Data);
+        Data = null;
     }
 }

@@ -124,6 +124,17 @@ public sealed class QuickClickTests
     }
 
     [Fact]
+    public void A_click_made_by_a_script_sounds_like_one_made_by_hand_and_an_ignored_one_is_silent()
+    {
+        using var f = new Fixture();
+        var button = f.Engine.Scene.FindAny("Retained")!.GetComponent<UiButton>()!;
+        Assert.Equal(ClickResult.Clicked, f.Engine.Ui.Click(button, f.Engine));
+        button.Interactable = false;
+        Assert.Equal(ClickResult.NotInteractable, f.Engine.Ui.Click(button, f.Engine));
+        Assert.Equal((1, 1), (f.RetainedClicks, f.Engine.Sounds.RaisedCount(SoundCue.Click)));
+    }
+
+    [Fact]
     public void A_tap_closes_the_interstitial_without_clicking_what_lies_beneath()
     {
         using var f = new Fixture();
