@@ -31,6 +31,16 @@ public sealed class InputOptions
         return InvertGamepadSteering ? -s : s;
     }
 
+    /// <summary>Where a player with these settings holds the stick to steer by <paramref name="steering"/>: the inverse of <see cref="Steering"/>.</summary>
+    public float StickFor(float steering)
+    {
+        float s = Math.Clamp(InvertGamepadSteering ? -steering : steering, -1f, 1f);
+        if (s == 0f)
+            return 0f;
+        float zone = Math.Clamp(GamepadDeadZone, 0f, 0.9f);
+        return Math.Sign(s) * (zone + (Math.Abs(s) * (1f - zone)));
+    }
+
     /// <summary>The simulated tilt from the mouse: its offset from the window's centre over half the width, times the sensitivity.</summary>
     public float MouseTilt(float pointerX, int width)
     {

@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using HarvestHaul.Audio;
-using HarvestHaul.Game.State;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.Automation;
 using HarvestHaul.Platform.Input;
-using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Rendering;
 using Raylib_cs;
 

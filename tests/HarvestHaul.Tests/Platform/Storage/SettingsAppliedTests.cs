@@ -51,6 +51,19 @@ public sealed class SettingsAppliedTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{}")]
+    [InlineData("""{ "gamepadDeadZone": 0.6, "invertGamepadSteering": true }""")]
+    [InlineData("""{ "gamepadDeadZone": 0 }""")]
+    public void The_autopilot_holds_the_stick_where_a_player_with_these_settings_would(string json)
+    {
+        using var world = World(_ => { });
+        GameCommandLine.Apply(Load(json), world.Engine);
+        var options = world.Engine.Input.Options;
+        foreach (float steer in new[] { -1f, -0.4f, -0.05f, 0f, 0.05f, 0.4f, 1f })
+            Assert.Equal(steer, options.Steering(options.StickFor(steer)), 4);
+    }
+
+    [Theory]
     [InlineData("{}", 960f, 0.5f)]
     [InlineData("""{ "mouseSensitivity": 2 }""", 960f, 1f)]
     [InlineData("""{ "mouseSensitivity": 2 }""", 480f, -0.5f)]
@@ -61,6 +74,27 @@ public sealed class SettingsAppliedTests : IDisposable
         using var world = World(_ => { });
         GameCommandLine.Apply(Load(json), world.Engine);
         Assert.Equal(tilt, world.Engine.Input.Options.MouseTilt(pointerX, 1280), 4);
+    }
+
+    [Fact]
+    public void A_scripted_drive_reaches_the_goal_with_an_inverted_stick_and_a_wide_dead_zone_and_the_trace_keeps_the_games_own_volume()
+    {
+        using var temp = new TempDir();
+        string settings = temp.File("settings.json", """{ "invertGamepadSteering": true, "gamepadDeadZone": 0.5, "masterVolume": 0.3 }""");
+        var run = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--scene", "MainMenu", "--data-dir", temp.Path, "--settings", settings, "--trace",
+            "--script", temp.File("drive.script", """
+                click PlayButton
+                click snow
+                click BLevel1
+                wait 7.1
+                expect-scene Truck
+                expect-volume 1
+                drive-to-goal 60
+                expect-store Level2 1
+                """));
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("t=0.000 f=0 volume 1", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("volume 0.3", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]
