@@ -50,7 +50,6 @@ public sealed class Wheel
 public sealed partial class VehicleController : Behaviour
 {
     private const float Gravity = 9.81f;
-    private const float GamepadDeadZone = 0.15f;
 
     /// <summary>
     /// The truck's layout by default: steered front wheels, driven rear ones. Assign a new list (or edit these
