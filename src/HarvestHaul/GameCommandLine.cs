@@ -122,7 +122,7 @@ internal static class GameCommandLine
             Ads = new Platform.Ads.HouseAds(settings.HouseAds),
             DriveKeys = DesktopKeys.Driving(),
         });
-        engine.App.MasterVolume = settings.MasterVolume;
+        Apply(settings, engine);
 
         string? sceneName = options.GetValue(StartScene);
         if (sceneName is not null && engine.Scenes.BuildList.IndexOf(sceneName) < 0)
@@ -182,6 +182,16 @@ internal static class GameCommandLine
         }
 
         return exit;
+    }
+
+    /// <summary>The settings that the engine itself applies: the player's volume and the input options.</summary>
+    internal static void Apply(Settings settings, Engine engine)
+    {
+        engine.App.PlayerVolume = settings.MasterVolume;
+        var input = engine.Input.Options;
+        input.MouseSensitivity = settings.MouseSensitivity;
+        input.GamepadDeadZone = settings.GamepadDeadZone;
+        input.InvertGamepadSteering = settings.InvertGamepadSteering;
     }
 
     internal static PageLinks Links(Settings s) =>

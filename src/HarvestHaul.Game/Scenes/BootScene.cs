@@ -1,5 +1,6 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Menu;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Ui;
@@ -11,6 +12,7 @@ public static class BootScene
 {
     public static void Build(Scene scene, GameArt art)
     {
+        scene.Music = SceneMusic.Menu;
         scene.CreateObject("Backdrop").AddComponent(new Backdrop { Theme = BackdropTheme.Farm, DriftSpeed = 0.6f });
         scene.CreateObject("mains").AddComponent<mains>();
         scene.CreateObject("FocusWatch").AddComponent<asas>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Driving.Display;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
@@ -168,6 +169,7 @@ public static class DrivingDisplay
         UiBuilder.Button(scene, "GameOverMenuButton", card, UiBuilder.At(0.5f, 1f, 150f, -44f, 280f, 86f), art.MenuButton, manager.MainMenu);
         panel.AddComponent(new GameOverReason { Bar = timer.HealthBar, Reason = reason });
         panel.AddComponent<fail_ads>();
+        panel.AddComponent(new CueOnShow { Cue = SoundCue.Failure });
         panel.SetActive(false);
         return panel;
     }
@@ -196,6 +198,7 @@ public static class DrivingDisplay
         UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 224f, -40f, 210f, 84f), art.MenuShort, manager.MainMenu);
         panel.AddComponent<fail_ads>();
         panel.AddComponent<IntersAd>();
+        panel.AddComponent(new CueOnShow { Cue = SoundCue.Success });
         panel.SetActive(false);
         return panel;
     }

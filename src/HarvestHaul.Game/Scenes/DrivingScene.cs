@@ -5,6 +5,7 @@ using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Content.Terrain;
 using HarvestHaul.Game.Driving;
 using HarvestHaul.Game.Menu;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
@@ -26,6 +27,8 @@ public static class DrivingScene
     {
         var ground = content.GroundOf(kind);
         var land = ground.Land;
+        scene.Music = SceneMusic.Level;
+        scene.Ambience = kind == FarmKind.Snow ? SceneAmbience.Wind : SceneAmbience.Countryside;
         scene.CreateObject("FocusWatch").AddComponent<asas>();
         scene.CreateObject("Environment").AddComponent(Look(kind));
 

@@ -1,6 +1,7 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Menu;
 using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 
@@ -23,8 +24,8 @@ public static class GameScenes
             .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, art))
             .Add(SceneNames.CargoTitle, scene => CargoScreens.BuildTitle(scene, cargo))
             .Add(SceneNames.Levels, scene => CargoScreens.BuildLevels(scene, cargo))
-            .Add(SceneNames.LevelComplete, scene => CargoScreens.BuildLevelComplete(scene, cargo))
-            .Add(SceneNames.GameOver, scene => CargoScreens.BuildGameOver(scene, cargo));
+            .Add(SceneNames.LevelComplete, scene => EndScreen(scene, () => CargoScreens.BuildLevelComplete(scene, cargo), SoundCue.Success))
+            .Add(SceneNames.GameOver, scene => EndScreen(scene, () => CargoScreens.BuildGameOver(scene, cargo), SoundCue.Failure));
         for (int level = 1; level <= 10; level++)
         {
             int k = level;
@@ -40,14 +41,24 @@ public static class GameScenes
     /// <summary>Scenes outside the main menu also clear "Next" when they come up.</summary>
     internal static void FrontEnd(Scene scene)
     {
+        scene.Music = SceneMusic.Menu;
         WithFocusWatch(scene);
         scene.CreateObject("ClearNext").AddComponent<MAinne>();
+    }
+
+    /// <summary>A cargo level's end screen plays its jingle as it comes up.</summary>
+    private static void EndScreen(Scene scene, Action build, SoundCue jingle)
+    {
+        build();
+        scene.CreateObject("Jingle").AddComponent(new CueOnShow { Cue = jingle });
     }
 
     private static void CargoLevel(Scene scene, int level)
     {
         scene.CreateObject("LevelMarker").AddComponent(MarkerFor(level));
         FrontEnd(scene);
+        scene.Music = SceneMusic.Level;
+        scene.Ambience = SceneAmbience.Countryside;
     }
 
     public static LevelMarker MarkerFor(int level) => level switch

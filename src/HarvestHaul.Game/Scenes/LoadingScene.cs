@@ -1,4 +1,5 @@
 using HarvestHaul.Game.Content;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Gui;
 using HarvestHaul.Platform.Scenes;
 
@@ -9,6 +10,7 @@ public static class LoadingScene
 {
     public static void Build(Scene scene, GameArt art)
     {
+        scene.Music = SceneMusic.Menu;
         scene.CreateObject("Backdrop").AddComponent(new Backdrop { Theme = BackdropTheme.Farm, DriftSpeed = 0.5f });
         GameScenes.FrontEnd(scene);
         scene.CreateObject("Loading").AddComponent(new Screens.Loading

@@ -1,6 +1,7 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Driving.Display;
 using HarvestHaul.Game.Menu;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
@@ -13,6 +14,7 @@ public static class MainMenuScene
 {
     public static void Build(Scene scene, GameArt art, PageLinks links)
     {
+        scene.Music = SceneMusic.Menu;
         scene.CreateObject("Backdrop").AddComponent(new Backdrop { Theme = BackdropTheme.Farm, DriftSpeed = 1f });
         scene.CreateObject("FocusWatch").AddComponent<asas>();
         var menu = new MenuManager

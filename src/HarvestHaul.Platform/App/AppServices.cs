@@ -9,6 +9,7 @@ public sealed class AppServices
     private readonly IUrlOpener opener;
     private int quality = QualityPresets.Menu;
     private float volume = 1f;
+    private float playerVolume = 1f;
 
     internal AppServices(GameLog log, IUrlOpener opener)
     {
@@ -41,7 +42,7 @@ public sealed class AppServices
         QualityChanged?.Invoke(index);
     }
 
-    /// <summary>Master audio volume, 0..1.</summary>
+    /// <summary>The game's audio volume, 0..1: levels set it to 0 on pause and at their end, and back to 1.</summary>
     public float MasterVolume
     {
         get => volume;
@@ -53,6 +54,16 @@ public sealed class AppServices
             volume = v;
             VolumeChanged?.Invoke(v);
         }
+    }
+
+    /// <summary>
+    /// The player's own master volume from the settings, 0..1. Every sound is scaled by it, and the game's
+    /// volume (<see cref="MasterVolume"/>, which levels mute and unmute) sits under it: no level changes it.
+    /// </summary>
+    public float PlayerVolume
+    {
+        get => playerVolume;
+        set => playerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : playerVolume;
     }
 
     public void Quit()

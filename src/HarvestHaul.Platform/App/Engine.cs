@@ -1,5 +1,6 @@
 using HarvestHaul.Platform.Ads;
 using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
@@ -44,8 +45,9 @@ public sealed partial class Engine : IDisposable
         DriveKeys = options.DriveKeys ?? new DriveKeys();
         Screen = new ScreenInfo();
         Ui = new UiSystem(Screen);
-        Gui = new Gui.Gui();
-        Physics = new PhysicsWorld();
+        Sounds = new SoundCues();
+        Gui = new Gui.Gui(Sounds);
+        Physics = new PhysicsWorld { Sounds = Sounds };
         Sequences = new SequenceRunner(Time, this);
         Scenes = new SceneManager(this, options.BuildList);
         View = new FrameView(this);
@@ -60,6 +62,9 @@ public sealed partial class Engine : IDisposable
     public ScreenInfo Screen { get; }
     public UiSystem Ui { get; }
     public Gui.Gui Gui { get; }
+
+    /// <summary>Sound cues raised by behaviours and the platform, for the program to play.</summary>
+    public SoundCues Sounds { get; }
     public GameLog Log { get; }
 
     /// <summary>The boundary every call into game code goes through.</summary>

@@ -1,4 +1,5 @@
 using HarvestHaul.Platform.Ads;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Gui;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Scenes;
@@ -45,7 +46,14 @@ public sealed class FrameView
 
     public QualityPreset Quality => engine.App.Quality;
 
+    /// <summary>The game's volume for the world's sounds (0 while an end card mutes them).</summary>
     public float MasterVolume => engine.App.MasterVolume;
+
+    /// <summary>The player's own volume, over everything.</summary>
+    public float PlayerVolume => engine.App.PlayerVolume;
+
+    /// <summary>The sound cues raised this frame; the sound takes them to play them.</summary>
+    public SoundCues Sounds => engine.Sounds;
 
     /// <summary>A short line for the screen while progress cannot be saved, else null.</summary>
     public string? SaveProblem => engine.Store.SaveProblem;

@@ -17,6 +17,7 @@ namespace HarvestHaul.Platform.Automation;
 /// </summary>
 public sealed class ScriptPlayer : IInputSource, IRunControl
 {
+    private static readonly InputOptions DefaultInput = new();
     private readonly Engine engine;
     private readonly IReadOnlyList<ScriptCommand> commands;
     private readonly string source;
@@ -287,7 +288,9 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
         }
 
         var c = pilot.Command;
-        state.LeftStick = new Vector2(c.Steer, 0f);
+        // The autopilot was tuned on a stick with the default settings: hold the stick where a player with
+        // the current ones would, to steer the same.
+        state.LeftStick = new Vector2(state.Options.StickFor(DefaultInput.Steering(c.Steer)), 0f);
         state.RightTrigger = c.Drive;
         state.LeftTrigger = c.Brake;
         return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Input;
 
 namespace HarvestHaul.Platform.Gui;
@@ -12,11 +13,14 @@ namespace HarvestHaul.Platform.Gui;
 public sealed class Gui
 {
     private readonly List<GuiDrawItem> items = new(64);
+    private readonly SoundCues? sounds;
     private InputState input = null!;
     private Matrix4x4 matrix = Matrix4x4.Identity;
     private Matrix4x4 inverse = Matrix4x4.Identity;
     private bool clickTaken;
     private Vector2? injectedClick;
+
+    public Gui(SoundCues? sounds = null) => this.sounds = sounds;
 
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 800;
@@ -65,15 +69,20 @@ public sealed class Gui
         {
             if (!rect.Contains(ToInterface(pixel)))
                 return false;
-            clickTaken = true;
-            return true;
+            return Take();
         }
 
         if (!PointerEnabled || !input.PointerReleased)
             return false;
-        if (!rect.Contains(ToInterface(input.Pointer)) || !rect.Contains(ToInterface(input.PressOrigin)))
+        if (!rect.Contains(ToInterface(input.ReleasePoint)) || !rect.Contains(ToInterface(input.ReleaseOrigin)))
             return false;
+        return Take();
+    }
+
+    private bool Take()
+    {
         clickTaken = true;
+        sounds?.Raise(SoundCue.Click);
         return true;
     }
 

@@ -15,15 +15,33 @@ public sealed class InputState
     private readonly bool[] pad = new bool[PadButtonCount];
     private readonly bool[] previousPad = new bool[PadButtonCount];
     private bool pointerDown;
-    private bool previousPointerDown;
+
+    /// <summary>The player's settings for the devices.</summary>
+    public InputOptions Options { get; } = new();
 
     public Vector2 Pointer { get; set; }
+
+    /// <summary>Held at the end of this frame's poll.</summary>
     public bool PointerDown => pointerDown;
-    public bool PointerPressed => pointerDown && !previousPointerDown;
-    public bool PointerReleased => !pointerDown && previousPointerDown;
+
+    /// <summary>A press began this frame, even one that was let go again within it (a quick tap).</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>A press ended this frame, even one that began within it.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>
+    /// The release of this frame came before any press of it: it ends a press of an earlier frame, and a
+    /// press that follows it in this frame (a quick second click) is to be handled after it.
+    /// </summary>
+    public bool ReleasedBeforePressed { get; private set; }
 
     /// <summary>Where the current or last press began, to tell a click from a drag off a button.</summary>
     public Vector2 PressOrigin { get; private set; }
+
+    /// <summary>Where the press that ended this frame began, and where it was let go.</summary>
+    public Vector2 ReleaseOrigin { get; private set; }
+    public Vector2 ReleasePoint { get; private set; }
 
     /// <summary>Simulated accelerometer tilt, -1..1 (left to right).</summary>
     public float Tilt { get; set; }
@@ -44,12 +62,33 @@ public sealed class InputState
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
     public void SetButton(GamepadButton button, bool down) => pad[(int)button] = down;
 
+    /// <summary>The pointer's place and button; each change of the button is an edge of this frame.</summary>
     public void SetPointer(Vector2 position, bool down)
     {
         Pointer = position;
         if (down && !pointerDown)
+        {
             PressOrigin = position;
+            PointerPressed = true;
+        }
+        else if (!down && pointerDown)
+        {
+            ReleaseOrigin = PressOrigin;
+            ReleasePoint = position;
+            ReleasedBeforePressed = !PointerPressed;
+            PointerReleased = true;
+        }
+
         pointerDown = down;
+    }
+
+    /// <summary>A press and its release that both fell between two polls: still one whole click.</summary>
+    public void TapPointer(Vector2 position)
+    {
+        if (pointerDown)
+            SetPointer(Pointer, false);
+        SetPointer(position, true);
+        SetPointer(position, false);
     }
 
     /// <summary>Forgets this frame's edges: what is down stays down.</summary>
@@ -57,7 +96,9 @@ public sealed class InputState
     {
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(pad, previousPad, pad.Length);
-        previousPointerDown = pointerDown;
+        PointerPressed = false;
+        PointerReleased = false;
+        ReleasedBeforePressed = false;
         FocusChange = null;
     }
 

@@ -1,5 +1,6 @@
 using HarvestHaul.Platform.Ads;
 using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Storage;
@@ -61,6 +62,7 @@ public abstract class Behaviour
     protected DriveKeys DriveKeys => Engine.DriveKeys;
     protected ScreenInfo Screen => Engine.Screen;
     protected UiSystem Ui => Engine.Ui;
+    protected SoundCues Sounds => Engine.Sounds;
     protected GameLog Log => Engine.Log;
 
     protected virtual void OnCreated() { }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Objects;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -29,9 +30,16 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct PairKey(int A, int B);
 
-    private readonly record struct RecordedPair(Collider A, Collider B);
+    /// <summary>A touching pair, with the impulse it would take to stop the two closing along the contact normal.</summary>
+    private readonly record struct RecordedPair(Collider A, Collider B, float Impulse = 0f);
 
-    private readonly record struct Began(PairKey Key, Collider A, Collider B, bool Trigger);
+    private readonly record struct Began(PairKey Key, Collider A, Collider B, bool Trigger, float Impulse);
+
+    /// <summary>Where a collision that begins raises its impact cue; none in a bare world.</summary>
+    internal SoundCues? Sounds { get; set; }
+
+    /// <summary>Collisions softer than this (N s) make no sound: a piece settling, a slow nudge.</summary>
+    private const float SilentImpulse = 2f;
 
     private readonly record struct Delivery(SceneObject Receiver, SceneObject Other, bool Trigger);
 
@@ -48,12 +56,27 @@ public sealed partial class PhysicsWorld
         recordedContacts.Clear();
     }
 
-    private void Record(List<RecordedPair> into, Collider a, Collider b)
+    private void Record(List<RecordedPair> into, Collider a, Collider b, float impulse = 0f)
     {
         if (a.ObjectKey == b.ObjectKey)
             return;
         lock (recordLock)
-            into.Add(new RecordedPair(a, b));
+            into.Add(new RecordedPair(a, b, impulse));
+    }
+
+    /// <summary>The closing speed along the normal times the pair's reduced mass; 0 for a pair that is parting.</summary>
+    private static float ClosingImpulse(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector normal)
+    {
+        var a = shapeA.RigidBody;
+        var b = shapeB.RigidBody;
+        float inverseA = a is null || a.MotionType != MotionType.Dynamic ? 0f : 1f / a.Mass;
+        float inverseB = b is null || b.MotionType != MotionType.Dynamic ? 0f : 1f / b.Mass;
+        if (inverseA + inverseB <= 0f)
+            return 0f;
+        var va = a?.Velocity ?? JVector.Zero;
+        var vb = b?.Velocity ?? JVector.Zero;
+        float closing = MathF.Abs(JVector.Dot(va - vb, normal));
+        return closing / (inverseA + inverseB);
     }
 
     private void ProcessContacts()
@@ -69,6 +92,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < began.Count; i++)
         {
             var b = began[i];
+            if (!b.Trigger && b.Impulse >= SilentImpulse)
+                Sounds?.Raise(SoundCue.Impact, b.Impulse);
             Deliver(b.Trigger, b.A, b.B);
             Deliver(b.Trigger, b.B, b.A);
         }
@@ -80,7 +105,7 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < recorded.Count; i++)
         {
-            var (a, b) = recorded[i];
+            var (a, b, impulse) = recorded[i];
             if (!trigger)
             {
                 if (a.Owner is { } ra)
@@ -97,7 +122,7 @@ public sealed partial class PhysicsWorld
             {
                 overlap.A = a;
                 overlap.B = b;
-                began.Add(new Began(key, a, b, trigger));
+                began.Add(new Began(key, a, b, trigger, impulse));
             }
 
             overlap.LastSeen = stepIndex;
@@ -222,7 +247,7 @@ public sealed partial class PhysicsWorld
             if (previous is not null && !previous.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
                 return false;
             if (a is not null && b is not null && penetration > -TouchTolerance)
-                owner.Record(owner.recordedContacts, a, b);
+                owner.Record(owner.recordedContacts, a, b, ClosingImpulse(shapeA, shapeB, normal));
             return true;
         }
     }

@@ -1,4 +1,5 @@
 using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Objects;
 
 namespace HarvestHaul.Platform.Scenes;
@@ -34,6 +35,10 @@ public sealed class Scene
     public int BuildIndex { get; }
     public bool IsBuilt { get; private set; }
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>The music and the background sound the scene asks for, set by its builder.</summary>
+    public SceneMusic Music { get; set; }
+    public SceneAmbience Ambience { get; set; }
 
     /// <summary>Changes whenever a behaviour is added or removed, for caches of the scene's contents.</summary>
     public int Version { get; private set; }

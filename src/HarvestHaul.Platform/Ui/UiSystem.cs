@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
@@ -41,7 +42,10 @@ public sealed class UiSystem
     public ClickResult Click(UiButton button, Engine engine)
     {
         var result = CanClick(button);
-        if (result == ClickResult.Clicked && button.Handler is { } handler)
+        if (result != ClickResult.Clicked)
+            return result;
+        engine.Sounds.Raise(SoundCue.Click);
+        if (button.Handler is { } handler)
             engine.Faults.Run(button, handler, static (_, h) => h());
         return result;
     }
@@ -57,19 +61,26 @@ public sealed class UiSystem
             b.Pressed = b == pressed && b == hit && input.PointerDown;
         }
 
+        // A press and its release may both fall in one frame; they are taken in the order they came.
+        if (input.PointerReleased && input.ReleasedBeforePressed)
+            Release(scene, input, engine);
         if (input.PointerPressed)
         {
-            pressed = hit;
-            if (hit is not null)
-                hit.Pressed = true;
+            pressed = HitTest(scene, input.PressOrigin);
+            if (pressed is not null && input.PointerDown)
+                pressed.Pressed = true;
         }
-        else if (input.PointerReleased)
-        {
-            var target = pressed;
-            pressed = null;
-            if (target is not null && target == hit)
-                Click(target, engine);
-        }
+
+        if (input.PointerReleased && !input.ReleasedBeforePressed)
+            Release(scene, input, engine);
+    }
+
+    private void Release(Scene scene, InputState input, Engine engine)
+    {
+        var target = pressed;
+        pressed = null;
+        if (target is not null && target == HitTest(scene, input.ReleasePoint))
+            Click(target, engine);
     }
 
     /// <summary>The topmost clickable button under a pixel, or null.</summary>

@@ -25,7 +25,7 @@ public sealed partial class VehicleController
             brakeInput = 1f;
     }
 
-    /// <summary>Steering from the bound keys and the left stick past its dead zone, -1..1.</summary>
+    /// <summary>Steering from the bound keys and the left stick through the player's dead zone and direction, -1..1.</summary>
     public static float DeviceSteering(InputState input, DriveKeys keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -34,9 +34,7 @@ public sealed partial class VehicleController
             s -= 1f;
         if (DriveKeys.AnyDown(input, keys.SteerRight))
             s += 1f;
-        float stick = input.LeftStick.X;
-        if (Math.Abs(stick) > GamepadDeadZone)
-            s += Math.Sign(stick) * (Math.Abs(stick) - GamepadDeadZone) / (1f - GamepadDeadZone);
+        s += input.Options.Steering(input.LeftStick.X);
         return Math.Clamp(s, -1f, 1f);
     }
 

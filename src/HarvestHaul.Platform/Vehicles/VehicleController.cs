@@ -50,7 +50,6 @@ public sealed class Wheel
 public sealed partial class VehicleController : Behaviour
 {
     private const float Gravity = 9.81f;
-    private const float GamepadDeadZone = 0.15f;
 
     /// <summary>The wheels, as the vehicle's builder lays them out; none by default.</summary>
     public List<Wheel> Wheels = [];

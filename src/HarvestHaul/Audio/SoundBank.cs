@@ -1,138 +1,149 @@
+using HarvestHaul.Platform.Audio;
 using Raylib_cs;
 
 namespace HarvestHaul.Audio;
 
 /// <summary>
-/// The interface sounds, synthesised at start-up: a click, a soft whoosh for screen changes and a
-/// success chime. Without an audio device it holds nothing and every call does nothing.
+/// The game's sounds as Raylib sounds and streams. Made empty before the first frame and filled from a
+/// <see cref="SoundSet"/> once it is ready, so filling it allocates nothing in the middle of play. The
+/// short ones each have a few voices, so a quick run of clicks or knocks overlaps instead of cutting itself off.
 /// </summary>
 internal sealed unsafe class SoundBank : IDisposable
 {
-    private const int Rate = 44100;
-    private readonly Sound click;
-    private readonly Sound whoosh;
-    private readonly Sound chime;
+    private const int Voices = 4;
+
+    /// <summary>
+    /// Frames in each half of a stream's buffer: about a third of a second of music, so a slow frame
+    /// (a screen being painted, a level being built) does not starve the stream into a gap.
+    /// </summary>
+    private const int StreamBufferFrames = 8192;
+    private readonly Voice click;
+    private readonly Voice whoosh;
+    private readonly Voice knock;
+    private readonly Voice success;
+    private readonly Voice failure;
 
     public SoundBank()
     {
-        if (!Raylib.IsAudioDeviceReady())
-            return;
-        click = Load(Click());
-        whoosh = Load(Whoosh());
-        chime = Load(Chime());
-        IsReady = true;
+        click = new Voice(Voices);
+        whoosh = new Voice(2);
+        knock = new Voice(Voices);
+        success = new Voice(1);
+        failure = new Voice(1);
+        Diesel = new LoopTrack(0.5f, fadeSeconds: 0.15f);
+        Skid = new LoopTrack(0.45f, fadeSeconds: 0.1f);
+        MenuMusic = new LoopTrack(0.9f, fadeSeconds: 1.2f);
+        LevelMusic = new LoopTrack(0.7f, fadeSeconds: 1.2f);
+        Wind = new LoopTrack(1f, fadeSeconds: 1.5f);
+        Countryside = new LoopTrack(1f, fadeSeconds: 1.5f);
     }
 
-    public bool IsReady { get; }
+    public void Load(SoundSet set)
+    {
+        click.Load(set.Click);
+        whoosh.Load(set.Whoosh);
+        knock.Load(set.Knock);
+        success.Load(set.Success);
+        failure.Load(set.Failure);
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        Diesel.Load(set.Diesel);
+        Skid.Load(set.Skid);
+        MenuMusic.Load(set.MenuMusic);
+        LevelMusic.Load(set.LevelMusic);
+        Wind.Load(set.Wind);
+        Countryside.Load(set.Countryside);
+    }
 
-    public void PlayClick() => Play(click);
+    public LoopTrack Diesel { get; }
+    public LoopTrack Skid { get; }
+    public LoopTrack MenuMusic { get; }
+    public LoopTrack LevelMusic { get; }
+    public LoopTrack Wind { get; }
+    public LoopTrack Countryside { get; }
 
-    public void PlayWhoosh() => Play(whoosh);
+    /// <summary>Plays a cue at <paramref name="volume"/>; an impact louder the harder it struck.</summary>
+    public void Play(in SoundCueEvent cue, float volume)
+    {
+        switch (cue.Cue)
+        {
+            case SoundCue.Click:
+                click.Play(0.8f * volume, 1f);
+                break;
+            case SoundCue.Success:
+                success.Play(volume, 1f);
+                break;
+            case SoundCue.Failure:
+                failure.Play(volume, 1f);
+                break;
+            case SoundCue.Impact:
+                // A soft bump is quiet and a little higher, a hard hit loud and deep.
+                float share = Math.Clamp(cue.Strength / 60f, 0f, 1f);
+                knock.Play((0.2f + 0.8f * share) * volume, 1.15f - 0.3f * share);
+                break;
+        }
+    }
 
-    public void PlayChime() => Play(chime);
+    public void PlayWhoosh(float volume) => whoosh.Play(volume, 1f);
 
     public void Dispose()
     {
-        if (!IsReady)
-            return;
-        Raylib.UnloadSound(click);
-        Raylib.UnloadSound(whoosh);
-        Raylib.UnloadSound(chime);
+        click.Dispose();
+        whoosh.Dispose();
+        knock.Dispose();
+        success.Dispose();
+        failure.Dispose();
+        Diesel.Dispose();
+        Skid.Dispose();
+        MenuMusic.Dispose();
+        LevelMusic.Dispose();
+        Wind.Dispose();
+        Countryside.Dispose();
     }
 
-    private void Play(Sound sound)
+    /// <summary>One sound and its aliases, played in turn.</summary>
+    private sealed class Voice : IDisposable
     {
-        if (IsReady)
-            Raylib.PlaySound(sound);
-    }
+        private readonly Sound[] sounds;
+        private bool loaded;
+        private int next;
 
-    // A short pitched tick with a falling note, like a wooden key.
-    internal static float[] Click()
-    {
-        var s = new float[(int)(Rate * 0.06f)];
-        uint noise = 0x9E3779B9u;
-        double phase = 0;
-        for (int i = 0; i < s.Length; i++)
+        public Voice(int count) => sounds = new Sound[count];
+
+        /// <summary>Loads the sound from a WAV file, which can go once the sound holds its own copy.</summary>
+        public void Load(WavData wav)
         {
-            float t = i / (float)Rate;
-            double freq = 1500.0 - 7000.0 * t;
-            phase += Math.Tau * freq / Rate;
-            float tone = (float)Math.Sin(phase) * MathF.Exp(-t * 70f);
-            float snap = i < Rate * 0.004f ? Noise(ref noise) * (1f - t / 0.004f) * 0.5f : 0f;
-            s[i] = 0.55f * tone + snap;
-        }
-
-        return s;
-    }
-
-    // Noise through a low-pass whose corner rises and falls: air moving past.
-    internal static float[] Whoosh()
-    {
-        const float length = 0.42f;
-        var s = new float[(int)(Rate * length)];
-        uint noise = 0x85EBCA6Bu;
-        float low = 0f;
-        float lower = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate / length;
-            float shape = MathF.Sin(MathF.PI * t);
-            float corner = 300f + 2600f * shape * shape;
-            float a = 1f - MathF.Exp(-MathF.Tau * corner / Rate);
-            low += a * (Noise(ref noise) - low);
-            lower += a * (low - lower);
-            s[i] = lower * shape * shape * 0.9f;
-        }
-
-        return s;
-    }
-
-    // Three bell notes going up a major chord.
-    internal static float[] Chime()
-    {
-        var s = new float[(int)(Rate * 1.1f)];
-        ReadOnlySpan<float> notes = [1046.5f, 1318.5f, 1568.0f];
-        for (int n = 0; n < notes.Length; n++)
-        {
-            int start = (int)(Rate * 0.11f * n);
-            for (int i = start; i < s.Length; i++)
+            ReadOnlySpan<byte> type = ".wav\0"u8;
+            fixed (byte* ext = type)
             {
-                float t = (i - start) / (float)Rate;
-                float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t * 4.5f);
-                float f = notes[n];
-                float v = MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * 2f * f * t) * MathF.Exp(-t * 6f) + 0.12f * MathF.Sin(MathF.Tau * 3.01f * f * t) * MathF.Exp(-t * 9f);
-                s[i] += 0.22f * env * v;
+                var wave = Raylib.LoadWaveFromMemory((sbyte*)ext, wav.Data, wav.Length);
+                sounds[0] = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
             }
+
+            wav.Dispose();
+            for (int i = 1; i < sounds.Length; i++)
+                sounds[i] = Raylib.LoadSoundAlias(sounds[0]);
+            loaded = true;
         }
 
-        return s;
-    }
-
-    private static float Noise(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFF) / 32768f - 1f;
-    }
-
-    internal static Sound Load(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * 32000f);
-        fixed (short* data = pcm)
+        public void Play(float volume, float pitch)
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = Rate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            // The sound keeps its own copy of the samples.
-            return Raylib.LoadSoundFromWave(wave);
+            if (!loaded)
+                return;
+            var sound = sounds[next];
+            next = (next + 1) % sounds.Length;
+            Raylib.SetSoundVolume(sound, volume);
+            Raylib.SetSoundPitch(sound, pitch);
+            Raylib.PlaySound(sound);
+        }
+
+        public void Dispose()
+        {
+            if (!loaded)
+                return;
+            for (int i = 1; i < sounds.Length; i++)
+                Raylib.UnloadSoundAlias(sounds[i]);
+            Raylib.UnloadSound(sounds[0]);
         }
     }
 }

@@ -35,6 +35,7 @@ internal static class Benchmarks
         var store = new ProgressStore(storeDir is null ? null : Path.Combine(storeDir, ProgressStore.FileName), log.Write);
         var buildList = scenario == "store" ? StoreChurn.BuildList() : GameScenes.Create(new GameArt(), GameCommandLine.Links(settings), levels);
         using var engine = new Engine(new EngineOptions { BuildList = buildList, Store = store, Log = log, Ads = new Platform.Ads.HouseAds(settings.HouseAds), DriveKeys = DesktopKeys.Driving() });
+        GameCommandLine.Apply(settings, engine);
         if (scenario == "drive")
         {
             // The autopilot drives through the script player, as drive-to-goal does.

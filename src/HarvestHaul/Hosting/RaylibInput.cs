@@ -10,16 +10,28 @@ namespace HarvestHaul.Hosting;
 /// The window's devices as the game's input: the keys it knows, the mouse as the pointer, gamepad 0,
 /// the accelerometer simulated by the mouse's offset from the window's centre, and focus changes.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private const int Pad = 0;
-    private const float StickDeadZone = 0.15f;
     private static readonly KeyboardKey[] Keys = MapKeys();
     private static readonly RaylibPad[] Buttons = MapButtons();
     private bool focused = true;
     private bool leftTriggerSeen;
     private bool rightTriggerSeen;
+    private readonly X11Clicks? clicks = X11Clicks.TryOpen();
 
+    /// <summary>What the pointer's button did between two polls, as far as the window and the X server tell.</summary>
+    internal enum PointerStep
+    {
+        /// <summary>The button's state at the poll tells it all.</summary>
+        Follow,
+
+        /// <summary>Up before and after, yet pressed and let go in between: a whole click.</summary>
+        Tap,
+
+        /// <summary>Down before and after, yet let go and pressed again in between: a quick second click.</summary>
+        ReleaseAndPress,
+    }
     public void Poll(InputState state)
     {
         for (int i = 1; i < Keys.Length; i++)
@@ -30,9 +42,24 @@ internal sealed class RaylibInput : IInputSource
         float sx = renderWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition() * new Vector2(sx, sy);
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.SetPointer(mouse, held);
-        state.Tilt = Tilt(mouse.X, renderWidth, held);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (presses, releases) = clicks?.Drain() ?? (0, 0);
+        bool inWindow = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        switch (inWindow ? Step(state.PointerDown, down, presses, releases) : PointerStep.Follow)
+        {
+            case PointerStep.Tap:
+                state.TapPointer(mouse);
+                break;
+            case PointerStep.ReleaseAndPress:
+                state.SetPointer(mouse, false);
+                state.SetPointer(mouse, true);
+                break;
+            default:
+                state.SetPointer(mouse, down);
+                break;
+        }
+
+        state.Tilt = Tilt(mouse.X, renderWidth, down, state.Options);
 
         PollGamepad(state);
 
@@ -48,13 +75,20 @@ internal sealed class RaylibInput : IInputSource
     /// The simulated tilt: the pointer's offset from the centre over half the width, -1..1. While the button is
     /// held the pointer is working a pedal or a button, not tilting: the tilt is level.
     /// </summary>
-    internal static float Tilt(float pointerX, int width, bool held)
+    internal static float Tilt(float pointerX, int width, bool held, InputOptions options) => held ? 0f : options.MouseTilt(pointerX, width);
+
+    /// <summary>
+    /// Whether the X server saw a whole click that the window's state missed. Only when the state did not
+    /// change: a change means the window saw the edge itself, and the counts only say the same again.
+    /// </summary>
+    internal static PointerStep Step(bool wasDown, bool down, int presses, int releases)
     {
-        if (held)
-            return 0f;
-        float half = Math.Max(1, width) * 0.5f;
-        return Math.Clamp((pointerX - half) / half, -1f, 1f);
+        if (wasDown != down || presses == 0 || releases == 0)
+            return PointerStep.Follow;
+        return down ? PointerStep.ReleaseAndPress : PointerStep.Tap;
     }
+
+    public void Dispose() => clicks?.Dispose();
 
     /// <summary>A trigger as 0..1. Raylib reports -1..1, but some pads read 0 until first pressed, which must not count as half a press.</summary>
     internal static float Trigger(float axis, ref bool seenAtRest)
@@ -64,11 +98,8 @@ internal sealed class RaylibInput : IInputSource
         return seenAtRest ? Math.Clamp((axis + 1f) * 0.5f, 0f, 1f) : Math.Clamp(axis, 0f, 1f);
     }
 
-    internal static Vector2 Stick(float x, float y)
-    {
-        var v = new Vector2(x, y);
-        return v.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : Vector2.Clamp(v, -Vector2.One, Vector2.One);
-    }
+    // Raw: the player's dead zone is cut out where the stick is read.
+    internal static Vector2 Stick(float x, float y) => Vector2.Clamp(new Vector2(x, y), -Vector2.One, Vector2.One);
 
     private void PollGamepad(InputState state)
     {

@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using HarvestHaul.Audio;
-using HarvestHaul.Game.State;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.Automation;
 using HarvestHaul.Platform.Input;
-using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Rendering;
 using Raylib_cs;
 
@@ -64,8 +62,8 @@ internal static class WindowHost
         }
 
         Renderer? renderer = null;
-        SoundBank? sounds = null;
-        EngineNote? engineNote = null;
+        Soundscape? sounds = null;
+        RaylibInput? devices = null;
         bool audio = false;
         try
         {
@@ -74,26 +72,25 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.Vsync || observer is not null ? 0 : FrameCap);
             audio = OpenAudio(engine);
-            sounds = new SoundBank();
-            engineNote = new EngineNote();
+            sounds = new Soundscape(audio, engine.Log.Write);
             renderer = new Renderer(engine.View, engine.Log.Write);
             engine.Ads.PlaceholdersShown = options.HouseAdsShown;
 
             // A script drives the input itself; the real devices would overwrite what it sets.
             if (control is not IInputSource && !engine.HasInputSource)
-                engine.AddInputSource(new RaylibInput());
+                engine.AddInputSource(devices = new RaylibInput());
 
             var fullscreen = new FullscreenToggle();
             if (options.Fullscreen)
                 fullscreen.Toggle();
-            Loop(engine, control, renderer, sounds, engineNote, fullscreen, observer, sinceStart, bounds);
+            Loop(engine, control, renderer, sounds, fullscreen, observer, sinceStart, bounds);
         }
         finally
         {
             engine.Shutdown();
             renderer?.Dispose();
             sounds?.Dispose();
-            engineNote?.Dispose();
+            devices?.Dispose();
             if (audio)
                 Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
@@ -124,10 +121,8 @@ internal static class WindowHost
         return driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, SoundBank sounds, EngineNote engineNote, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds)
+    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds)
     {
-        float volume = float.NaN;
-        Scene? scene = engine.Scenes.Current;
         bool first = true;
         while (true)
         {
@@ -141,14 +136,7 @@ internal static class WindowHost
             engine.Update(Raylib.GetFrameTime());
             double simMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
-            if (engine.Input.PointerPressed && PointerOverButton(engine))
-                sounds.PlayClick();
-            engineNote.Update(engine.View);
-            if (engine.App.MasterVolume != volume)
-            {
-                volume = engine.App.MasterVolume;
-                Raylib.SetMasterVolume(volume);
-            }
+            sounds.Update(engine.View);
 
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -173,15 +161,6 @@ internal static class WindowHost
             }
 
             first = false;
-
-            if (!ReferenceEquals(engine.Scenes.Current, scene))
-            {
-                scene = engine.Scenes.Current;
-                if (scene?.Name == SceneNames.LevelComplete)
-                    sounds.PlayChime();
-                else
-                    sounds.PlayWhoosh();
-            }
 
             bool bounded = bounds.FrameDone();
             if (engine.App.QuitRequested || control?.ShouldStop == true || bounded)
@@ -212,22 +191,6 @@ internal static class WindowHost
         if (Raylib.IsAudioDeviceReady())
             return true;
         engine.Log.Write("audio: no sound device could be opened; playing silently");
-        return false;
-    }
-
-    private static bool PointerOverButton(Engine engine)
-    {
-        if (engine.Ads.InterstitialOpen || engine.Scenes.Current is not { } scene)
-            return false;
-        if (engine.Ui.HitTest(scene, engine.Input.Pointer) is not null)
-            return true;
-        var items = engine.Gui.DrawList;
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (items[i].Kind == Platform.Gui.GuiItemKind.Button && items[i].Hovered)
-                return true;
-        }
-
         return false;
     }
 

@@ -1,5 +1,6 @@
 using HarvestHaul.Audio;
 using HarvestHaul.Hosting;
+using HarvestHaul.Platform.Input;
 
 namespace HarvestHaul.Tests.Window;
 
@@ -30,7 +31,24 @@ public sealed class BackendTests
     [InlineData(1200f, true, 0f)]
     [InlineData(40f, true, 0f)]
     public void The_pointer_tilts_only_while_no_button_is_held(float x, bool held, float expected) =>
-        Assert.Equal(expected, RaylibInput.Tilt(x, 1280, held), 3);
+        Assert.Equal(expected, RaylibInput.Tilt(x, 1280, held, new InputOptions()), 3);
+
+    [Theory]
+    // The window's own state saw the edge: the X server's counts add nothing.
+    [InlineData(false, true, 1, 0, "Follow")]
+    [InlineData(true, false, 1, 1, "Follow")]
+    [InlineData(false, false, 0, 0, "Follow")]
+    // Up at both polls, pressed and let go between them: the tap the state alone would lose.
+    [InlineData(false, false, 1, 1, "Tap")]
+    [InlineData(false, false, 2, 2, "Tap")]
+    // A press still on its way in, its release not yet: nothing to add.
+    [InlineData(false, false, 1, 0, "Follow")]
+    // Held at both polls, let go and pressed again between them.
+    [InlineData(true, true, 1, 1, "ReleaseAndPress")]
+    public void A_click_between_two_polls_is_recovered_only_where_the_window_state_missed_it(bool wasDown, bool down, int presses, int releases, string expected)
+    {
+        Assert.Equal(expected, RaylibInput.Step(wasDown, down, presses, releases).ToString());
+    }
 
     [Theory]
     [InlineData(null, null, true)]
@@ -54,9 +72,11 @@ public sealed class BackendTests
 
     public static TheoryData<string, Func<float[]>> Sounds => new()
     {
-        { "click", SoundBank.Click },
-        { "whoosh", SoundBank.Whoosh },
-        { "chime", SoundBank.Chime },
+        { "click", EffectSounds.Click },
+        { "whoosh", EffectSounds.Whoosh },
+        { "knock", EffectSounds.Knock },
+        { "success", EffectSounds.Success },
+        { "failure", EffectSounds.Failure },
     };
 
     [Theory]

@@ -1,3 +1,4 @@
+using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
 
@@ -6,7 +7,7 @@ namespace HarvestHaul.Game.Driving.Display;
 /// <summary>
 /// Keyboard and gamepad for the display, through the same handlers as its buttons: Esc/P/Start
 /// pause and resume, R restart on the pause and end panels, Enter/A next after a completed level,
-/// G/Y gear, M/LB steering mode, C/RB camera while driving.
+/// G/Y gear, M/LB steering mode, C/RB camera while driving. A key press sounds like its button's.
 /// </summary>
 public sealed class DisplayKeys : Behaviour
 {
@@ -27,24 +28,30 @@ public sealed class DisplayKeys : Behaviour
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(GamepadButton.Start))
         {
             if (paused && !ended)
-                m.Resume();
+                Press(m.Resume);
             else if (driving)
-                m.Pause();
+                Press(m.Pause);
         }
 
         if ((paused || ended) && (input.WasPressed(Key.R) || input.WasPressed(GamepadButton.X)))
-            m.Restart();
+            Press(m.Restart);
         bool enter = input.WasPressed(Key.Enter) && !input.IsDown(Key.LeftAlt) && !input.IsDown(Key.RightAlt); // Alt+Enter is fullscreen
         if (m.LevelComplete.ActiveSelf && (enter || input.WasPressed(GamepadButton.A)))
-            m.Next();
+            Press(m.Next);
 
         if (!driving)
             return;
         if (input.WasPressed(Key.G) || input.WasPressed(GamepadButton.Y))
-            m.GearChange();
+            Press(m.GearChange);
         if (input.WasPressed(Key.M) || input.WasPressed(GamepadButton.LeftBumper))
-            m.Settings();
+            Press(m.Settings);
         if (input.WasPressed(Key.C) || input.WasPressed(GamepadButton.RightBumper))
-            m.CameraPlus();
+            Press(m.CameraPlus);
+    }
+
+    private void Press(Action handler)
+    {
+        Sounds.Raise(SoundCue.Click);
+        handler();
     }
 }

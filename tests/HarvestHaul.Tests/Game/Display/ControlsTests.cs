@@ -137,8 +137,11 @@ public sealed class ControlsTests
             w.Step();
         }
 
+        int Clicks() => w.Engine.Sounds.RaisedCount(HarvestHaul.Platform.Audio.SoundCue.Click);
+
         Tap(Key.G);
         Assert.True(w.Vehicle.ReverseGear);
+        Assert.Equal(1, Clicks()); // a key press sounds like its button's
         // A counter raised to 2 shows its out-of-range look for one pass before it wraps.
         TapPad(GamepadButton.Y);
         w.Step();
@@ -157,12 +160,14 @@ public sealed class ControlsTests
         Assert.True(w.Active("LoadingADV"));
         // A second Esc while the overlay stands changes nothing.
         Tap(Key.P);
+        Assert.Equal(7, Clicks());
         w.Seconds(2);
         Assert.True(w.Active("PausePanel"));
         Assert.Equal(0f, w.TimeScale);
         // Gear, mode and camera keys rest while paused.
         Tap(Key.G);
         Assert.False(w.Vehicle.ReverseGear);
+        Assert.Equal(7, Clicks()); // a key that does nothing is silent
         TapPad(GamepadButton.Start);
         Assert.False(w.Active("PausePanel"));
         Assert.Equal(1f, w.TimeScale);
