@@ -3,11 +3,9 @@ using HarvestHaul.Platform.Objects;
 
 namespace HarvestHaul.Game.Driving;
 
-/// <summary>A piece of the load: touching the ground it must not reach (layer 12) fails the level.</summary>
+/// <summary>A piece of the load: touching the terrain fails the level.</summary>
 public sealed class Luggage : Behaviour
 {
-    public const int GroundLayer = 12;
-
     /// <summary>The current driving level has failed.</summary>
     public static bool Over { get => LevelFlags.Over; set => LevelFlags.Over = value; }
 
@@ -15,7 +13,7 @@ public sealed class Luggage : Behaviour
 
     protected override void OnCollision(SceneObject other)
     {
-        if (other.Layer == GroundLayer)
+        if (other.Layer == Layers.Terrain)
             Over = true;
     }
 }

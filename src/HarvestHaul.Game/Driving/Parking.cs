@@ -13,7 +13,7 @@ public sealed class Parking : Behaviour
 
     protected override void OnTriggerContact(SceneObject other)
     {
-        if (other.Tag != "tractor")
+        if (other.Tag != Tags.Tractor)
             return;
 
         // A level that has already failed is not won by reaching the zone afterwards.

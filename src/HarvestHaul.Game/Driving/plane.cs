@@ -1,3 +1,4 @@
+using HarvestHaul.Game.State;
 using HarvestHaul.Platform.Objects;
 
 namespace HarvestHaul.Game.Driving;
@@ -23,7 +24,7 @@ public sealed class plane : Behaviour
 
     protected override void OnCollision(SceneObject other)
     {
-        var caught = other.Tag == "Player" ? SurfaceCatch.Vehicle
+        var caught = other.Tag == Tags.Player ? SurfaceCatch.Vehicle
             : other.GetComponent<Luggage>() is not null ? SurfaceCatch.Load
             : SurfaceCatch.None;
         if (caught == SurfaceCatch.None)

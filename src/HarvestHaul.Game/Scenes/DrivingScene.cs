@@ -1,3 +1,4 @@
+using HarvestHaul.Game.State;
 using System.Numerics;
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Content.Levels;
@@ -21,8 +22,6 @@ namespace HarvestHaul.Game.Scenes;
 /// </summary>
 public static class DrivingScene
 {
-    public const int WaterLayer = 4;
-
     public static void Build(Scene scene, FarmKind kind, DrivingContent content, GameArt art)
     {
         var ground = content.GroundOf(kind);
@@ -33,7 +32,7 @@ public static class DrivingScene
         scene.CreateObject("Environment").AddComponent(Look(kind));
 
         var terrain = scene.CreateObject("Terrain");
-        terrain.Layer = Luggage.GroundLayer;
+        terrain.Layer = Layers.Terrain;
         terrain.AddComponent(new MeshView { Mesh = ground.Mesh, IsStatic = true });
         var terrainCollider = terrain.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = ground.Collision, Friction = 0.8f });
 
@@ -118,7 +117,7 @@ public static class DrivingScene
         // stand on it (it is on its own layer), so a truck that drives in sinks until its chassis touches.
         float level = land.WaterLevel(area);
         var water = scene.CreateObject(index == 0 ? "Water" : $"Water{index + 1}");
-        water.Layer = WaterLayer;
+        water.Layer = Layers.Water;
         water.Position = new Vector3(area.Center.X, level, area.Center.Y);
         water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
         water.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(area.Size.X + 6f, 6f, area.Size.Y + 6f), Center = new Vector3(0f, -3f, 0f) });

@@ -10,11 +10,10 @@ namespace HarvestHaul.Game.Scenes;
 /// <summary>The build list: the boot scene first, then every scene the game loads by name.</summary>
 public static class GameScenes
 {
-    /// <summary>The build list; the level layouts are read from the level folder unless given.</summary>
-    /// <exception cref="Content.Levels.LevelFileException">a level file is missing or bad.</exception>
-    public static SceneBuildList Create(GameArt art, PageLinks links, Content.Levels.LevelCatalog? levels = null)
+    /// <summary>The build list over the level layouts the caller has read.</summary>
+    public static SceneBuildList Create(GameArt art, PageLinks links, Content.Levels.LevelCatalog levels)
     {
-        var driving = new DrivingContent(levels ?? Content.Levels.LevelCatalog.Load(Content.Levels.LevelCatalog.DefaultDirectory));
+        var driving = new DrivingContent(levels);
         var cargo = new CargoScreenArt();
         var list = new SceneBuildList()
             .Add(SceneNames.Boot, scene => BootScene.Build(scene, art))

@@ -1,3 +1,4 @@
+using HarvestHaul.Game.State;
 using System.Numerics;
 using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Driving;
@@ -34,7 +35,7 @@ public static class TruckBuilder
         // The root is the body and carries the low chassis volume, tagged "Player" so that water catches it;
         // the cab and the bed are the "tractor" volumes that the goal zone looks for.
         var truck = scene.CreateObject("Truck");
-        truck.Tag = "Player";
+        truck.Tag = Tags.Player;
         truck.Position = position;
         truck.AddComponent(new MeshView { Mesh = Models.TruckBody(paint) });
         // Swept contacts: at full speed a step is a third of a metre, enough to sink into a fence or a log pile.
@@ -52,7 +53,7 @@ public static class TruckBuilder
         var vehicle = new VehicleController
         {
             Wheels = [],
-            GroundMask = ~(1 << DrivingScene.WaterLayer),
+            GroundMask = ~(1 << Layers.Water),
             SteerLateralLimit = 7f,
             TopSpeedSteerRate = 1.2f,
             CentringRate = 4f,
@@ -80,7 +81,7 @@ public static class TruckBuilder
     private static void Volume(Scene scene, SceneObject truck, string name, Vector3 size, Vector3 centre)
     {
         var part = scene.CreateObject(name, truck);
-        part.Tag = "tractor";
+        part.Tag = Tags.Tractor;
         part.AddComponent(new Collider { Shape = ShapeKind.Box, Size = size, Center = centre, Friction = 0.6f });
     }
 

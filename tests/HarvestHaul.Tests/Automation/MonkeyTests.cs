@@ -70,7 +70,7 @@ public sealed class MonkeyTests(Xunit.Abstractions.ITestOutputHelper output)
         var random = new Random(15);
         var faults = new List<string>();
 
-        foreach (string scene in GameScenes.Create(new GameArt(), GameFixture.Links).Names)
+        foreach (string scene in GameScenes.Create(new GameArt(), GameFixture.Links, GameFixture.Levels()).Names)
         {
             var monkey = new Monkey(random);
             // The exit button ends a run: start the scene again until its share of input is spent.
@@ -100,7 +100,7 @@ public sealed class MonkeyTests(Xunit.Abstractions.ITestOutputHelper output)
                 faults.Add($"{scene}: {line}");
         };
         var store = new ProgressStore(file, log.Write);
-        using var engine = new Engine(new EngineOptions { BuildList = GameScenes.Create(new GameArt(), GameFixture.Links), Store = store, Log = log, DriveKeys = HarvestHaul.Hosting.DesktopKeys.Driving() });
+        using var engine = new Engine(new EngineOptions { BuildList = GameScenes.Create(new GameArt(), GameFixture.Links, GameFixture.Levels()), Store = store, Log = log, DriveKeys = HarvestHaul.Hosting.DesktopKeys.Driving() });
         engine.AddInputSource(monkey);
         engine.Start(scene);
         int frames = 0;

@@ -12,7 +12,7 @@ public sealed class BootTests
     [Fact]
     public void The_boot_scene_is_first_and_every_catalogue_scene_is_registered()
     {
-        var list = GameScenes.Create(new HarvestHaul.Game.Content.GameArt(), GameFixture.Links);
+        var list = GameScenes.Create(new HarvestHaul.Game.Content.GameArt(), GameFixture.Links, GameFixture.Levels());
         Assert.Equal(SceneNames.Boot, list.NameAt(0));
         string[] catalogue = [SceneNames.MainMenu, SceneNames.Truck, SceneNames.Truck1, SceneNames.Loading, SceneNames.Levels, SceneNames.LevelComplete, SceneNames.GameOver,
             "fesk3", "fesk4", "fesk6", "fesk7", "fesk8", "fesk9", "fesk10", "fesk11", "fesk12", "fesk13"];

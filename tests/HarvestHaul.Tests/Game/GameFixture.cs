@@ -1,4 +1,5 @@
 using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Content.Levels;
 using HarvestHaul.Game.Scenes;
 using HarvestHaul.Platform.Storage;
 
@@ -11,7 +12,10 @@ internal static class GameFixture
         "https://example.com/rate", "https://example.com/more", "https://example.com/police", "https://example.com/construction", "https://example.com/privacy");
 
     public static TestWorld Start(string? scene = null, ProgressStore? store = null) =>
-        new(GameScenes.Create(new GameArt(), Links), store, scene);
+        new(GameScenes.Create(new GameArt(), Links, Levels()), store, scene);
+
+    /// <summary>The shipped level layouts, read afresh as the program reads them.</summary>
+    public static LevelCatalog Levels() => LevelCatalog.Load(LevelCatalog.DefaultDirectory);
 
     public static ProgressStore StoreWith(params (string Key, int Value)[] values)
     {
