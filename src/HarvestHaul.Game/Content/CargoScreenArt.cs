@@ -1,6 +1,6 @@
 using System.Globalization;
 using HarvestHaul.Platform.Drawing;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 
 namespace HarvestHaul.Game.Content;
 

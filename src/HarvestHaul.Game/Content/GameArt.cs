@@ -1,6 +1,6 @@
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.Drawing;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 
 namespace HarvestHaul.Game.Content;
 

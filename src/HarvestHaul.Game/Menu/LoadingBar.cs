@@ -1,5 +1,5 @@
 using HarvestHaul.Platform.Objects;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Game.Menu;
 

@@ -2,7 +2,7 @@ using HarvestHaul.Game.State;
 using HarvestHaul.Platform.App;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Timing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Game.Menu;
 

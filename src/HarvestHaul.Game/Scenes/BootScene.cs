@@ -3,7 +3,7 @@ using HarvestHaul.Game.Menu;
 using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Scenes;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Screens;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Scenes;
 
 namespace HarvestHaul.Game.Scenes;

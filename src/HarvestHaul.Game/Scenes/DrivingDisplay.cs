@@ -5,7 +5,7 @@ using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using HarvestHaul.Platform.Vehicles;
 using Timer = HarvestHaul.Game.Driving.Display.Timer;
 

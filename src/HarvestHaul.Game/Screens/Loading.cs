@@ -1,6 +1,6 @@
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.App;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
 
 namespace HarvestHaul.Game.Screens;

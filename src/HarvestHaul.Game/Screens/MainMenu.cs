@@ -1,5 +1,5 @@
 using HarvestHaul.Game.State;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
 
 namespace HarvestHaul.Game.Screens;

@@ -16,6 +16,6 @@ public static class ScaledLayout
     }
 
     /// <summary>Sets the pass's global transform; called at the top of every pass, never undone.</summary>
-    public static void Apply(Platform.Gui.Gui gui, float nativeWidth, float nativeHeight) =>
+    public static void Apply(Platform.ImmediateUi.Gui gui, float nativeWidth, float nativeHeight) =>
         gui.Matrix = Transform(gui.ScreenWidth, gui.ScreenHeight, nativeWidth, nativeHeight);
 }

@@ -7,7 +7,7 @@ using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Storage;
 using HarvestHaul.Platform.Timing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Platform;
 
@@ -46,7 +46,7 @@ public sealed partial class Engine : IDisposable
         Screen = new ScreenInfo();
         Ui = new UiSystem(Screen);
         Sounds = new SoundCues();
-        Gui = new Gui.Gui(Sounds);
+        Gui = new ImmediateUi.Gui(Sounds);
         Physics = new PhysicsWorld { Sounds = Sounds };
         Sequences = new SequenceRunner(Time, this);
         Scenes = new SceneManager(this, options.BuildList);
@@ -61,7 +61,7 @@ public sealed partial class Engine : IDisposable
     public DriveKeys DriveKeys { get; }
     public ScreenInfo Screen { get; }
     public UiSystem Ui { get; }
-    public Gui.Gui Gui { get; }
+    public ImmediateUi.Gui Gui { get; }
 
     /// <summary>Sound cues raised by behaviours and the platform, for the program to play.</summary>
     public SoundCues Sounds { get; }
@@ -178,8 +178,8 @@ public sealed partial class Engine : IDisposable
         CallAll(scene, Hook.Follow, startedOnly: true);
 
         // 6. Immediate-mode interface passes.
-        RunInterfacePass(scene, Platform.Gui.GuiPass.Input);
-        RunInterfacePass(scene, Platform.Gui.GuiPass.Repaint);
+        RunInterfacePass(scene, Platform.ImmediateUi.GuiPass.Input);
+        RunInterfacePass(scene, Platform.ImmediateUi.GuiPass.Repaint);
     }
 
     /// <summary>End of frame: due removals, store write-back, the pending scene load.</summary>
@@ -207,7 +207,7 @@ public sealed partial class Engine : IDisposable
         Gui.Clear();
     }
 
-    private void RunInterfacePass(Scene scene, Gui.GuiPass pass)
+    private void RunInterfacePass(Scene scene, ImmediateUi.GuiPass pass)
     {
         Gui.BeginPass(pass, Input, Screen.Width, Screen.Height);
         var behaviours = scene.WithHook(HookTable.InterfaceSlot);

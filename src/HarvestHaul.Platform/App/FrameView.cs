@@ -1,9 +1,9 @@
 using HarvestHaul.Platform.Ads;
 using HarvestHaul.Platform.Audio;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Scenes;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Platform.App;
 

@@ -5,7 +5,7 @@ using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Storage;
 using HarvestHaul.Platform.Timing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Platform.Objects;
 
@@ -73,7 +73,7 @@ public abstract class Behaviour
     protected virtual void OnPhysicsStep() { }
     protected virtual void OnTriggerContact(SceneObject other) { }
     protected virtual void OnCollision(SceneObject other) { }
-    protected virtual void OnInterfacePass(Gui.Gui gui) { }
+    protected virtual void OnInterfacePass(ImmediateUi.Gui gui) { }
     protected virtual void OnFocusChanged(bool focused) { }
     protected virtual void OnAnimationUpdate() { }
 
@@ -98,7 +98,7 @@ public abstract class Behaviour
         }
     }
 
-    internal void RunInterfacePass(Gui.Gui gui) => OnInterfacePass(gui);
+    internal void RunInterfacePass(ImmediateUi.Gui gui) => OnInterfacePass(gui);
 
     internal void RunContact(bool trigger, SceneObject other)
     {

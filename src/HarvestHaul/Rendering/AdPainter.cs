@@ -3,7 +3,7 @@ using System.Numerics;
 using HarvestHaul.Game.Content;
 using HarvestHaul.Platform.Ads;
 using HarvestHaul.Platform.Drawing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using Raylib_cs;
 using Colors = HarvestHaul.Game.Content.Palette;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using Raylib_cs;
 
 namespace HarvestHaul.Rendering;

@@ -1,6 +1,6 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Platform.Drawing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using Raylib_cs;
 
 namespace HarvestHaul.Rendering;

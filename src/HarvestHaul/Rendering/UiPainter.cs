@@ -3,7 +3,7 @@ using System.Numerics;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using Raylib_cs;
 
 namespace HarvestHaul.Rendering;

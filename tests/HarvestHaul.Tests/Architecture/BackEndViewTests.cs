@@ -7,7 +7,7 @@ using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Storage;
 using HarvestHaul.Platform.Timing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using HarvestHaul.Rendering;
 
 namespace HarvestHaul.Tests.Architecture;
@@ -19,7 +19,7 @@ public sealed class BackEndViewTests
     private static readonly Type[] Writable =
     [
         typeof(Engine), typeof(GameTime), typeof(ProgressStore), typeof(AppServices), typeof(HouseAds), typeof(IAdvertising),
-        typeof(PhysicsWorld), typeof(SceneManager), typeof(InputState), typeof(HarvestHaul.Platform.Gui.Gui), typeof(UiSystem),
+        typeof(PhysicsWorld), typeof(SceneManager), typeof(InputState), typeof(HarvestHaul.Platform.ImmediateUi.Gui), typeof(UiSystem),
         typeof(SequenceRunner),
     ];
 

@@ -18,7 +18,7 @@ public sealed partial class ModalRuleTests
             .Where(f => ReadsModalFlag().IsMatch(File.ReadAllText(f)))
             .Select(f => Path.GetRelativePath(src, f).Replace('\\', '/'))
             .ToList();
-        Assert.Equal(["HarvestHaul.Platform/Ui/UiModal.cs"], readers);
+        Assert.Equal(["HarvestHaul.Platform/RetainedUi/UiModal.cs"], readers);
     }
 
     internal static string RepositoryRoot()

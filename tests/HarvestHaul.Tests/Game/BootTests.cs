@@ -41,7 +41,7 @@ public sealed class BootTests
     public void The_splash_bar_fills_with_the_wait()
     {
         using var world = GameFixture.Start();
-        var fill = world.Engine.Scene.FindAny("SplashBarFill")!.GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+        var fill = world.Engine.Scene.FindAny("SplashBarFill")!.GetComponent<HarvestHaul.Platform.RetainedUi.UiImage>()!;
         world.Step(210);
         Assert.InRange(fill.FillAmount, 0.49f, 0.51f);
     }

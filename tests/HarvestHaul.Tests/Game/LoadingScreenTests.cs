@@ -1,7 +1,7 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Scenes;
 using HarvestHaul.Game.State;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Scenes;
 
 namespace HarvestHaul.Tests.Game;

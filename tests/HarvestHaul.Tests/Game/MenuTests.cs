@@ -1,6 +1,6 @@
 using HarvestHaul.Game.Menu;
 using HarvestHaul.Game.State;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Tests.Game;
 

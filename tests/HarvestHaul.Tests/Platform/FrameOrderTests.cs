@@ -1,8 +1,8 @@
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Timing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Tests.Platform;
 
@@ -22,7 +22,7 @@ public sealed class FrameOrderTests
         protected override void OnStarted() => Note("started");
         protected override void OnPhysicsStep() => Note("physics");
         protected override void OnFrame() => Note("frame");
-        protected override void OnInterfacePass(HarvestHaul.Platform.Gui.Gui gui) => Note("gui-" + gui.Pass.ToString().ToLowerInvariant());
+        protected override void OnInterfacePass(HarvestHaul.Platform.ImmediateUi.Gui gui) => Note("gui-" + gui.Pass.ToString().ToLowerInvariant());
 
         public void StartTicker() => StartSequence(Ticker());
 
@@ -245,7 +245,7 @@ public sealed class FrameOrderTests
                 Ring();
         }
 
-        protected override void OnInterfacePass(HarvestHaul.Platform.Gui.Gui gui)
+        protected override void OnInterfacePass(HarvestHaul.Platform.ImmediateUi.Gui gui)
         {
             if (Where == "interface pass" && gui.Pass == GuiPass.Repaint)
                 Ring();

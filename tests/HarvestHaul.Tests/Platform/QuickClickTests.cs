@@ -2,11 +2,11 @@ using System.Numerics;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Tests.Platform;
 

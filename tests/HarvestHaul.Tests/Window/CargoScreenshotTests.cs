@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using Raylib_cs;
 
 namespace HarvestHaul.Tests.Window;

@@ -1,6 +1,6 @@
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Game.Driving.Display;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using HarvestHaul.Platform.Vehicles;
 
 namespace HarvestHaul.Game.Driving.Display;

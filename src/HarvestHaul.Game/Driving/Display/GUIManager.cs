@@ -4,7 +4,7 @@ using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Timing;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using HarvestHaul.Platform.Vehicles;
 
 namespace HarvestHaul.Game.Driving.Display;

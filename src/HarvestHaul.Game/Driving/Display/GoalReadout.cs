@@ -1,7 +1,7 @@
 using System.Numerics;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Rendering;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Game.Driving.Display;
 

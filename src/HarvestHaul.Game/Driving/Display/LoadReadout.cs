@@ -1,6 +1,6 @@
 using System.Numerics;
 using HarvestHaul.Platform.Objects;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Game.Driving.Display;
 

@@ -1,5 +1,5 @@
 using HarvestHaul.Platform.Objects;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using HarvestHaul.Platform.Vehicles;
 
 namespace HarvestHaul.Game.Driving.Display;

@@ -1,6 +1,6 @@
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.Objects;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Game.Driving.Display;
 

@@ -9,7 +9,7 @@ using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.Storage;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 using HarvestHaul.Platform.Vehicles;
 
 namespace HarvestHaul.Tests.Game.Display;

@@ -96,8 +96,8 @@ public sealed class DisplayScreenshotTests
         {
             long f = engine.Time.Frame;
             var scene = engine.Scene;
-            var wheel = scene.FindAny("SteeringWheel")!.GetComponent<HarvestHaul.Platform.Ui.UiRect>()!.Resolve(engine.Screen).Center;
-            var bar = scene.FindAny("HealthBar")!.GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+            var wheel = scene.FindAny("SteeringWheel")!.GetComponent<HarvestHaul.Platform.RetainedUi.UiRect>()!.Resolve(engine.Screen).Center;
+            var bar = scene.FindAny("HealthBar")!.GetComponent<HarvestHaul.Platform.RetainedUi.UiImage>()!;
             switch (f)
             {
                 case 5:

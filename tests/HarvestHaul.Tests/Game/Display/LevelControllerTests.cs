@@ -44,7 +44,7 @@ public sealed class LevelControllerTests
         using var w = DisplayWorld.Start(level: 1, (ProgressKeys.Next, 1));
         w.Calls.Clear();
 
-        Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Clicked, w.Click("PauseButton"));
+        Assert.Equal(HarvestHaul.Platform.RetainedUi.ClickResult.Clicked, w.Click("PauseButton"));
         Assert.True(w.Active("LoadingADV"));
         Assert.False(w.Vehicle.SteeringWheelControl);
         Assert.Equal(0, w.Store.Get(ProgressKeys.Next));
@@ -53,7 +53,7 @@ public sealed class LevelControllerTests
         // Frozen in the press frame; the card's 2 s run in real time.
         Assert.Equal(0f, w.TimeScale);
         // The overlay is modal: the pause button beneath it takes no second press.
-        Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Blocked, w.Click("PauseButton"));
+        Assert.Equal(HarvestHaul.Platform.RetainedUi.ClickResult.Blocked, w.Click("PauseButton"));
 
         float pressed = w.Bar.FillAmount;
         w.Step(119);
@@ -72,7 +72,7 @@ public sealed class LevelControllerTests
         Assert.True(w.Active("PausePanel"));
 
         w.Calls.Clear();
-        Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Clicked, w.Click("ResumeButton"));
+        Assert.Equal(HarvestHaul.Platform.RetainedUi.ClickResult.Clicked, w.Click("ResumeButton"));
         Assert.Equal(1f, w.TimeScale);
         Assert.Equal(1f, w.Volume);
         Assert.False(w.Active("PausePanel"));
@@ -108,7 +108,7 @@ public sealed class LevelControllerTests
         for (int i = 0; i < modes.Length; i++)
         {
             if (i > 0)
-                Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Clicked, w.Click("SteeringModeButton"));
+                Assert.Equal(HarvestHaul.Platform.RetainedUi.ClickResult.Clicked, w.Click("SteeringModeButton"));
             // The third press leaves a 3 that the next pass ignores and wraps; the pass after shows mode 0.
             w.Step(i == 3 ? 2 : 1);
             Assert.Equal(modes[i], (w.Vehicle.SteeringWheelControl, w.Vehicle.AccelerometerSteering, w.Active("Arrows"), w.Active("TiltHint")));
@@ -198,7 +198,7 @@ public sealed class LevelControllerTests
             Assert.True(w.Active("GameOverPanel"));
             Assert.True(w.Active("LevelComplete"));
             // The later panel lies on top and takes the clicks.
-            Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Clicked, w.Engine.Ui.CanClick(w.Button("NextButton")));
+            Assert.Equal(HarvestHaul.Platform.RetainedUi.ClickResult.Clicked, w.Engine.Ui.CanClick(w.Button("NextButton")));
         }
 
         using (var w = DisplayWorld.Start(level: 2))
@@ -222,7 +222,7 @@ public sealed class LevelControllerTests
         Assert.Equal(0f, w.TimeScale);
         LevelFlags.Over = true;
 
-        Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Clicked, w.Click("PauseRestartButton"));
+        Assert.Equal(HarvestHaul.Platform.RetainedUi.ClickResult.Clicked, w.Click("PauseRestartButton"));
         Assert.Equal(1f, w.TimeScale);
         Assert.False(LevelFlags.Over);
         Assert.Equal(0, w.Store.Get(ProgressKeys.Next));
@@ -254,7 +254,7 @@ public sealed class LevelControllerTests
             w.Step(121);
         }
 
-        Assert.Equal(HarvestHaul.Platform.Ui.ClickResult.Clicked, w.Click(button));
+        Assert.Equal(HarvestHaul.Platform.RetainedUi.ClickResult.Clicked, w.Click(button));
         Assert.Equal(1f, w.TimeScale);
         Assert.Equal(next, w.Store.Get(ProgressKeys.Next));
         w.Step();

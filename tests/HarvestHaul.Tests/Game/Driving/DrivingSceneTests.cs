@@ -148,7 +148,7 @@ public sealed class DrivingSceneTests
         world.StepUntil(() => vehicle.SpeedKmh > 20f, maxFrames: 60 * 10);
 
         var manager = world.Engine.Scene.FindComponent<HarvestHaul.Game.Driving.Display.GUIManager>()!;
-        var bar = Get(world, "HealthBar").GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+        var bar = Get(world, "HealthBar").GetComponent<HarvestHaul.Platform.RetainedUi.UiImage>()!;
         manager.Pause();
         Assert.Equal(0f, world.Engine.Time.TimeScale);
         var truck = Get(world, "Truck");
@@ -172,7 +172,7 @@ public sealed class DrivingSceneTests
         using var world = Level(1);
         var input = world.Engine.Input;
         var vehicle = Get(world, "Truck").GetComponent<HarvestHaul.Platform.Vehicles.VehicleController>()!;
-        HarvestHaul.Platform.Ui.UiImage Image(string name) => Get(world, name).GetComponent<HarvestHaul.Platform.Ui.UiImage>()!;
+        HarvestHaul.Platform.RetainedUi.UiImage Image(string name) => Get(world, name).GetComponent<HarvestHaul.Platform.RetainedUi.UiImage>()!;
         var held = new HarvestHaul.Platform.Drawing.Rgba(205, 205, 205);
 
         input.SetKey(HarvestHaul.Platform.Input.Key.W, true);

@@ -5,7 +5,7 @@ using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Rendering;
-using HarvestHaul.Platform.Ui;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Tests.Game.Driving;
 

@@ -1,6 +1,6 @@
 using HarvestHaul.Game.Screens;
 using HarvestHaul.Game.State;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 
 namespace HarvestHaul.Tests.Game.Screens;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using HarvestHaul.Game.Screens;
-using HarvestHaul.Platform.Gui;
+using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Storage;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HarvestHaul.Platform.Drawing;
 
-namespace HarvestHaul.Platform.Gui;
+namespace HarvestHaul.Platform.ImmediateUi;
 
 /// <summary>A rectangle in the immediate-mode interface's units: origin top-left, y downward.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -4,7 +4,7 @@ using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 public enum ClickResult
 {

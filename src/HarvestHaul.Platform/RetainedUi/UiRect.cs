@@ -1,7 +1,7 @@
 using System.Numerics;
 using HarvestHaul.Platform.Objects;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>A rectangle in pixels: x, y of the top-left corner, width and height.</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)

@@ -1,7 +1,7 @@
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>A button: a picture, an interactable flag and the handler it calls when clicked.</summary>
 public sealed class UiButton : Behaviour

@@ -1,7 +1,7 @@
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>
 /// The modal-panel rule, asked by clicks and by painting alike: the topmost shown modal panel is the last

@@ -3,7 +3,7 @@ using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>Short ways to put interface objects into a scene.</summary>
 public static class UiBuilder

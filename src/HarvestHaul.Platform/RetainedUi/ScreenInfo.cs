@@ -1,4 +1,4 @@
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>The drawing surface's size in pixels and the retained interface's scale for it.</summary>
 public sealed class ScreenInfo

@@ -2,7 +2,7 @@ using System.Numerics;
 using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Input;
 
-namespace HarvestHaul.Platform.Gui;
+namespace HarvestHaul.Platform.ImmediateUi;
 
 /// <summary>
 /// The immediate-mode interface. Each frame runs an input pass and a repaint pass; screens draw their

@@ -1,7 +1,7 @@
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>A picture with a fill amount (0..1, filled from the left) that can be shown or hidden.</summary>
 public sealed class UiImage : Behaviour

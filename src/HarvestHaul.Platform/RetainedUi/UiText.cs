@@ -1,7 +1,7 @@
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>A line of text.</summary>
 public sealed class UiText : Behaviour

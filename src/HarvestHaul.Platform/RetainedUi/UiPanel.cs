@@ -1,7 +1,7 @@
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 
-namespace HarvestHaul.Platform.Ui;
+namespace HarvestHaul.Platform.RetainedUi;
 
 /// <summary>A panel: an object switched on and off, with an optional backdrop. A shown modal panel keeps clicks from what lies beneath.</summary>
 public sealed class UiPanel : Behaviour
