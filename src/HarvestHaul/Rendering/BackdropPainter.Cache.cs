@@ -109,7 +109,7 @@ internal sealed partial class BackdropPainter
             most = Math.Max(most, stripTop[i].Length);
         stripHidden = new float[most];
         stripSolid = new float[most];
-        cells = (int)MathF.Ceiling(w / CoverCell) + 1;
+        cells = (int)MathF.Ceiling(frame.Width / CoverCell) + 1;
         for (int i = 0; i <= Layers; i++)
             cover[i] = new float[cells];
 
@@ -125,16 +125,16 @@ internal sealed partial class BackdropPainter
     {
         for (int i = 0; i < Layers; i++)
         {
-            x0 = 0f;
-            y0 = 0f;
+            frame.X = 0f;
+            frame.Y = 0f;
             left = 0f;
-            right = w;
+            right = frame.Width;
             var shape = look.Hills[i];
             // A whole row, so the texture lands on pixel rows and is not blurred up and down.
-            float top = MathF.Floor(MathF.Max(0f, h * (shape.Base - shape.Amp) - (Headroom(i) + 6f) * k));
+            float top = MathF.Floor(MathF.Max(0f, frame.Height * (shape.Base - shape.Amp) - (Headroom(i) + 6f) * frame.Scale));
             float bottom = LayerBottom(i);
-            float shift = MathF.Ceiling(MaxSway * shape.Depth * h) + 2f;
-            int tw = (int)MathF.Ceiling(w + 2f * shift);
+            float shift = MathF.Ceiling(MaxSway * shape.Depth * frame.Height) + 2f;
+            int tw = (int)MathF.Ceiling(frame.Width + 2f * shift);
             int th = Math.Max(1, (int)MathF.Ceiling(bottom - top));
             if (!Baking.Begin(tw, th, out var target))
                 return false;
@@ -142,8 +142,8 @@ internal sealed partial class BackdropPainter
             bandShift[i] = shift;
 
             // Paint the layer in the texture's own frame: the picture's left edge sits at the margin.
-            x0 = shift;
-            y0 = -top;
+            frame.X = shift;
+            frame.Y = -top;
             left = 0f;
             right = tw;
             // The fill reaches the texture's last row, so that row is opaque and counts as cover.
@@ -152,9 +152,9 @@ internal sealed partial class BackdropPainter
             fillBottom = float.NaN;
             Baking.Atop();
             if (i == 0)
-                Shapes.GradientV(left, y0 + h * HazeTop, right - left, h * HazeDepth, Color.Blank, Baking.Over(look.SkyLow, HazeAlpha));
+                Shapes.GradientV(left, frame.Y + frame.Height * HazeTop, right - left, frame.Height * HazeDepth, Color.Blank, Baking.Over(look.SkyLow, HazeAlpha));
             if (bottomBaked)
-                Shapes.GradientV(left, y0 + h * BottomShade, right - left, h * (1f - BottomShade), Color.Blank, Baking.Over(Palette.Night, EdgeShade));
+                Shapes.GradientV(left, frame.Y + frame.Height * BottomShade, right - left, frame.Height * (1f - BottomShade), Color.Blank, Baking.Over(Palette.Night, EdgeShade));
             layerTextures[i] = Baking.Finish(target, TextureFilter.Bilinear, keepPixels: true, out var pixels);
             Measure(i, pixels, tw, th);
             unsafe
@@ -164,10 +164,10 @@ internal sealed partial class BackdropPainter
             }
         }
 
-        x0 = 0f;
-        y0 = 0f;
+        frame.X = 0f;
+        frame.Y = 0f;
         left = 0f;
-        right = w;
+        right = frame.Width;
         return true;
     }
 
@@ -177,12 +177,12 @@ internal sealed partial class BackdropPainter
     /// </summary>
     private bool PaintSky(int width, bool whole)
     {
-        int depth = (int)MathF.Ceiling(MathF.Max(SkyLow(), h * (HazeTop + HazeDepth))) + 1;
-        if (!Baking.Begin(width, Math.Min(depth, (int)MathF.Ceiling(h)), out var target))
+        int depth = (int)MathF.Ceiling(MathF.Max(SkyLow(), frame.Height * (HazeTop + HazeDepth))) + 1;
+        if (!Baking.Begin(width, Math.Min(depth, (int)MathF.Ceiling(frame.Height)), out var target))
             return false;
         Sky();
         float low = SkyLow();
-        GradientRect(x0, low, w, depth - low, look.SkyLow, look.SkyLow);
+        GradientRect(frame.X, low, frame.Width, depth - low, look.SkyLow, look.SkyLow);
         SunGlow();
         Haze();
         if (topBaked)
@@ -203,7 +203,7 @@ internal sealed partial class BackdropPainter
         float y = 0f;
         for (int i = 0; i < n; i++)
         {
-            float s = CloudSize(i) * k;
+            float s = CloudSize(i) * frame.Scale;
             cloudTop[i] = y;
             cloudHeight[i] = MathF.Ceiling(CloudDepth * s + 3f);
             y += cloudHeight[i];
@@ -214,7 +214,7 @@ internal sealed partial class BackdropPainter
             return false;
         for (int i = 0; i < n; i++)
         {
-            float s = CloudSize(i) * k;
+            float s = CloudSize(i) * frame.Scale;
             // The same fraction of a pixel down as on screen, so the atlas lands on whole rows.
             float fraction = CloudY(i) - MathF.Floor(CloudY(i));
             Cloud(new Vector2(CloudLeft * s + 1f, cloudTop[i] + MathF.Ceiling(CloudAbove * s) + 1f + fraction), s);
@@ -227,7 +227,7 @@ internal sealed partial class BackdropPainter
             for (int i = 0; i < n; i++)
             {
                 float shift = cloudTop[i] - CloudScreenTop(i);
-                ShadeBand(0f, atlasWidth, shift, h * TopShade, TopShadeAlpha, 0, cloudTop[i], cloudTop[i] + cloudHeight[i]);
+                ShadeBand(0f, atlasWidth, shift, frame.Height * TopShade, TopShadeAlpha, 0, cloudTop[i], cloudTop[i] + cloudHeight[i]);
             }
         }
 
@@ -236,7 +236,7 @@ internal sealed partial class BackdropPainter
     }
 
     /// <summary>Where the top of a cloud's slot goes in the picture: on a whole row.</summary>
-    private float CloudScreenTop(int i) => y0 + MathF.Floor(CloudY(i)) - MathF.Ceiling(CloudAbove * CloudSize(i) * k) - 1f;
+    private float CloudScreenTop(int i) => frame.Y + MathF.Floor(CloudY(i)) - MathF.Ceiling(CloudAbove * CloudSize(i) * frame.Scale) - 1f;
 
     /// <summary>Part of a band of night shade fading from one strength to another, laid on what is painted, only between two rows.</summary>
     private static void ShadeBand(float x, float width, float top, float depth, int from, int to, float clipTop, float clipBottom)
@@ -262,7 +262,7 @@ internal sealed partial class BackdropPainter
         Rlgl.Color4ub(255, 255, 255, 255);
         for (int i = 0; i < cloudTop.Length; i++)
         {
-            float s = CloudSize(i) * k;
+            float s = CloudSize(i) * frame.Scale;
             float left = CloudX(i) - CloudLeft * s - 1f;
             float top = CloudScreenTop(i);
             float width = MathF.Ceiling(CloudWidth * s + 3f);
@@ -341,7 +341,7 @@ internal sealed partial class BackdropPainter
     }
 
     /// <summary>Screen x of a layer texture's first column this frame.</summary>
-    private float TextureLeft(int layer) => x0 - bandShift[layer] - pan[layer] * h;
+    private float TextureLeft(int layer) => frame.X - bandShift[layer] - pan[layer] * frame.Height;
 
     /// <summary>
     /// Works out, cell by cell across the picture, from which height down each layer together
@@ -350,7 +350,7 @@ internal sealed partial class BackdropPainter
     private void FindCover()
     {
         var bottomLine = cover[Layers];
-        Array.Fill(bottomLine, y0 + h);
+        Array.Fill(bottomLine, frame.Y + frame.Height);
         for (int layer = Layers - 1; layer >= 0; layer--)
         {
             var line = cover[layer];
@@ -358,11 +358,11 @@ internal sealed partial class BackdropPainter
             var columns = opaqueFrom[layer];
             int tw = columns.Length;
             float ox = TextureLeft(layer);
-            float oy = y0 + bandTop[layer];
+            float oy = frame.Y + bandTop[layer];
             float end = oy + layerTextures[layer].Height;
             for (int cell = 0; cell < cells; cell++)
             {
-                float sx = x0 + cell * CoverCell;
+                float sx = frame.X + cell * CoverCell;
                 int from = (int)MathF.Floor(sx - ox) - 1;
                 int to = (int)MathF.Ceiling(sx + CoverCell - ox) + 1;
                 float below = nearer[cell];
@@ -386,9 +386,9 @@ internal sealed partial class BackdropPainter
     private float CoveredBelow(int layer, float from, float to)
     {
         var line = cover[layer];
-        int a = Math.Max(0, (int)MathF.Floor((from - x0) / CoverCell));
-        int b = Math.Min(cells - 1, (int)MathF.Floor((to - x0) / CoverCell));
-        float y = y0;
+        int a = Math.Max(0, (int)MathF.Floor((from - frame.X) / CoverCell));
+        int b = Math.Min(cells - 1, (int)MathF.Floor((to - frame.X) / CoverCell));
+        float y = frame.Y;
         for (int cell = a; cell <= b; cell++)
             y = MathF.Max(y, line[cell]);
         return y;
@@ -405,13 +405,13 @@ internal sealed partial class BackdropPainter
         int tw = texture.Width;
         int th = texture.Height;
         float ox = TextureLeft(layer);
-        float oy = y0 + bandTop[layer];
+        float oy = frame.Y + bandTop[layer];
         var tops = stripTop[layer];
         var opaques = stripOpaque[layer];
         var hidden = stripHidden;
         var solidFrom = stripSolid;
-        float screenRight = x0 + w;
-        int first = Math.Max(0, (int)MathF.Floor((x0 - ox) / StripWidth));
+        float screenRight = frame.X + frame.Width;
+        int first = Math.Max(0, (int)MathF.Floor((frame.X - ox) / StripWidth));
         int last = Math.Min(tops.Length - 1, (int)MathF.Floor((screenRight - ox) / StripWidth));
         for (int s = first; s <= last; s++)
         {

@@ -13,7 +13,7 @@ internal sealed partial class BackdropPainter
 
     private void Barn(float cx, float ground)
     {
-        float s = k;
+        float s = frame.Scale;
         float half = 85f * s;
         float wall = 92f * s;
         float depth = 44f * s;
@@ -107,7 +107,7 @@ internal sealed partial class BackdropPainter
 
     private void Silo(float cx, float ground)
     {
-        float s = k;
+        float s = frame.Scale;
         float half = 25f * s;
         float tall = 168f * s;
         float top = ground - tall;
@@ -135,24 +135,24 @@ internal sealed partial class BackdropPainter
     private void Skirt(int layer, float cx, float ground, float halfWidth)
     {
         var c = look.HillTop[layer];
-        Shapes.Ellipse(new Vector2(cx, ground + 2f * k), halfWidth * 1.15f, 9f * k, c);
+        Shapes.Ellipse(new Vector2(cx, ground + 2f * frame.Scale), halfWidth * 1.15f, 9f * frame.Scale, c);
     }
 
     // ---- trees ----
 
     private void Tree(int layer, float x, float size)
     {
-        float ground = HillY(layer, x) + 6f * k * size;
+        float ground = HillY(layer, x) + 6f * frame.Scale * size;
         switch (look.Trees)
         {
             case TreeKind.Pine:
-                Pine(x, ground, 120f * k * size);
+                Pine(x, ground, 120f * frame.Scale * size);
                 break;
             case TreeKind.Palm:
-                Palm(x, ground, 150f * k * size, Shapes.Hash((int)(x * 0.1f)) > 0.5f ? 1f : -1f);
+                Palm(x, ground, 150f * frame.Scale * size, Shapes.Hash((int)(x * 0.1f)) > 0.5f ? 1f : -1f);
                 break;
             default:
-                RoundTree(x, ground, 42f * k * size);
+                RoundTree(x, ground, 42f * frame.Scale * size);
                 break;
         }
     }
@@ -264,13 +264,13 @@ internal sealed partial class BackdropPainter
         // Broad leaves crowding in from the lower corners.
         var a = new Color(28, 92, 40, 255);
         var b = new Color(44, 120, 48, 255);
-        var leftRoot = new Vector2(x0 - 30f * k, y0 + h + 30f * k);
-        var rightRoot = new Vector2(x0 + w + 30f * k, y0 + h + 30f * k);
+        var leftRoot = new Vector2(frame.X - 30f * frame.Scale, frame.Y + frame.Height + 30f * frame.Scale);
+        var rightRoot = new Vector2(frame.X + frame.Width + 30f * frame.Scale, frame.Y + frame.Height + 30f * frame.Scale);
         float sway = MathF.Sin(clock * 0.8f) * 0.03f;
         for (int i = 0; i < 5; i++)
         {
-            float len = h * (0.30f + 0.06f * Shapes.Hash(i + 800));
-            float wide = h * 0.085f;
+            float len = frame.Height * (0.30f + 0.06f * Shapes.Hash(i + 800));
+            float wide = frame.Height * 0.085f;
             float angle = -1.45f + i * 0.24f + sway;
             Frond(leftRoot, angle, len, wide, 0.35f, (i & 1) == 0 ? a : b);
             Frond(rightRoot, -MathF.PI - angle, len, wide, 0.35f, (i & 1) == 0 ? b : a);
@@ -281,11 +281,11 @@ internal sealed partial class BackdropPainter
 
     private void Fence(int layer, float from, float to, float spacing, float size)
     {
-        float s = k * size;
+        float s = frame.Scale * size;
         float post = 7f * s;
         float tall = 44f * s;
         int n = (int)((to - from) / spacing) + 1;
-        float shift = layer == 4 ? Shapes.Wrap(pan[layer] * h, spacing) : 0f;
+        float shift = layer == 4 ? Shapes.Wrap(pan[layer] * frame.Height, spacing) : 0f;
         float prevX = 0f;
         float prevY = 0f;
         for (int i = 0; i < n; i++)
@@ -339,19 +339,19 @@ internal sealed partial class BackdropPainter
         public float S(float length) => length * scale;
     }
 
-    private float RoadY(float x) => HillY(3, x) + 37f * k;
+    private float RoadY(float x) => HillY(3, x) + 37f * frame.Scale;
 
     private void Tractor()
     {
-        float length = 240f * k;
-        float span = w + 2f * length;
-        float travelled = clock * 46f * k;
-        float x = x0 + Shapes.Wrap(travelled + w * 0.35f, span) - length * 0.5f;
+        float length = 240f * frame.Scale;
+        float span = frame.Width + 2f * length;
+        float travelled = clock * 46f * frame.Scale;
+        float x = frame.X + Shapes.Wrap(travelled + frame.Width * 0.35f, span) - length * 0.5f;
         float y = RoadY(x);
-        float ahead = RoadY(x + 30f * k);
-        var forward = Vector2.Normalize(new Vector2(30f * k, ahead - y));
-        var f = new RoadFrame(new Vector2(x, y), forward, k);
-        float spin = travelled / (22f * k);
+        float ahead = RoadY(x + 30f * frame.Scale);
+        var forward = Vector2.Normalize(new Vector2(30f * frame.Scale, ahead - y));
+        var f = new RoadFrame(new Vector2(x, y), forward, frame.Scale);
+        float spin = travelled / (22f * frame.Scale);
 
         // Trailer first so the tractor hitches over it.
         Shapes.Quad(f.P(-168f, 1f), f.P(-60f, 1f), f.P(-60f, -1f), f.P(-168f, -1f), Palette.WithAlpha(Palette.Night, 40));

@@ -11,6 +11,16 @@ namespace HarvestHaul.Rendering;
 /// </summary>
 internal sealed partial class BackdropPainter : IDisposable
 {
+    /// <summary>Where the picture is being painted: its corner, its size, and the scale of its sizes (its height over 800).</summary>
+    private struct PictureFrame
+    {
+        public float X;
+        public float Y;
+        public float Width;
+        public float Height;
+        public float Scale;
+    }
+
     private const int Layers = 5;
 
     // The haze over the far hills, and the vignette's bands: where they lie as shares of the
@@ -24,7 +34,8 @@ internal sealed partial class BackdropPainter : IDisposable
     private const int EdgeShade = 70;
     private readonly float[] pan = new float[Layers];
     private BackdropLook look = BackdropLook.For(BackdropTheme.Farm);
-    private float x0, y0, w, h, k, clock;
+    private PictureFrame frame;
+    private float clock;
 
     // The horizontal extent that hills and full-width bands are painted over: the picture, or a layer's wider texture.
     private float left, right;
@@ -53,7 +64,7 @@ internal sealed partial class BackdropPainter : IDisposable
         Sky();
         Sun(float.PositiveInfinity, glow: true);
         for (int i = 0; i < look.CloudCount; i++)
-            Cloud(new Vector2(CloudX(i), y0 + CloudY(i)), CloudSize(i) * k);
+            Cloud(new Vector2(CloudX(i), frame.Y + CloudY(i)), CloudSize(i) * frame.Scale);
         Birds();
 
         PaintLayer(0);
@@ -103,13 +114,13 @@ internal sealed partial class BackdropPainter : IDisposable
     private void Place(BackdropTheme theme, Rectangle area)
     {
         look = BackdropLook.For(theme);
-        x0 = area.X;
-        y0 = area.Y;
-        w = area.Width;
-        h = area.Height;
-        k = h / 800f;
-        left = x0;
-        right = x0 + w;
+        frame.X = area.X;
+        frame.Y = area.Y;
+        frame.Width = area.Width;
+        frame.Height = area.Height;
+        frame.Scale = frame.Height / 800f;
+        left = frame.X;
+        right = frame.X + frame.Width;
     }
 
     /// <summary>What stands still on a layer: its hill and everything on it except what moves.</summary>
@@ -130,46 +141,46 @@ internal sealed partial class BackdropPainter : IDisposable
     private void Sky()
     {
         // The hills cover everything below the far layer's lowest point, so the sky stops there.
-        float split = y0 + h * 0.40f;
+        float split = frame.Y + frame.Height * 0.40f;
         float low = SkyLow();
-        GradientRect(x0, y0, w, split - y0, look.SkyTop, look.SkyMid);
-        GradientRect(x0, split, w, low - split, look.SkyMid, look.SkyLow);
+        GradientRect(frame.X, frame.Y, frame.Width, split - frame.Y, look.SkyTop, look.SkyMid);
+        GradientRect(frame.X, split, frame.Width, low - split, look.SkyMid, look.SkyLow);
     }
 
     private float SkyLow()
     {
         var far = look.Hills[0];
-        return MathF.Min(y0 + h, y0 + h * (far.Base + far.Amp) + 12f * k);
+        return MathF.Min(frame.Y + frame.Height, frame.Y + frame.Height * (far.Base + far.Amp) + 12f * frame.Scale);
     }
 
     /// <summary>The cached sky, opaque so unblended, and only down to where the hills cover it.</summary>
     private void DrawSky()
     {
         var texture = skyTexture;
-        float end = y0 + texture.Height;
+        float end = frame.Y + texture.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         int from = 0;
-        float bottom = y0;
+        float bottom = frame.Y;
         bool deeper = false;
-        while (NextRun(ref from, y0, float.PositiveInfinity, out float xa, out float xb, ref bottom))
+        while (NextRun(ref from, frame.Y, float.PositiveInfinity, out float xa, out float xb, ref bottom))
         {
             float cut = MathF.Min(bottom, end);
             deeper |= bottom > end;
-            float u0 = (xa - x0) / texture.Width;
-            float u1 = (xb - x0) / texture.Width;
-            float v1 = 1f - (cut - y0) / texture.Height;
+            float u0 = (xa - frame.X) / texture.Width;
+            float u1 = (xb - frame.X) / texture.Width;
+            float v1 = 1f - (cut - frame.Y) / texture.Height;
             Rlgl.TexCoord2f(u0, 1f);
-            Rlgl.Vertex2f(xa, y0);
+            Rlgl.Vertex2f(xa, frame.Y);
             Rlgl.TexCoord2f(u0, v1);
             Rlgl.Vertex2f(xa, cut);
             Rlgl.TexCoord2f(u1, v1);
             Rlgl.Vertex2f(xb, cut);
             Rlgl.TexCoord2f(u1, 1f);
-            Rlgl.Vertex2f(xb, y0);
+            Rlgl.Vertex2f(xb, frame.Y);
         }
 
         Rlgl.End();
@@ -195,32 +206,32 @@ internal sealed partial class BackdropPainter : IDisposable
     private bool NextRun(ref int cell, float top, float limit, out float xa, out float xb, ref float bottom)
     {
         var line = cover[0];
-        float end = x0 + w;
+        float end = frame.X + frame.Width;
         xa = xb = 0f;
         while (cell < cells)
         {
-            float start = x0 + cell * CoverCell;
+            float start = frame.X + cell * CoverCell;
             if (start >= end)
                 return false;
-            float b = MathF.Min(MathF.Min(line[cell], y0 + h), limit);
+            float b = MathF.Min(MathF.Min(line[cell], frame.Y + frame.Height), limit);
             if (b > top)
                 break;
             cell++;
         }
 
-        if (cell >= cells || x0 + cell * CoverCell >= end)
+        if (cell >= cells || frame.X + cell * CoverCell >= end)
             return false;
-        xa = x0 + cell * CoverCell;
-        bottom = MathF.Min(MathF.Min(line[cell], y0 + h), limit);
+        xa = frame.X + cell * CoverCell;
+        bottom = MathF.Min(MathF.Min(line[cell], frame.Y + frame.Height), limit);
         float area = CoverCell * (bottom - top);
         cell++;
-        while (cell < cells && x0 + cell * CoverCell < end)
+        while (cell < cells && frame.X + cell * CoverCell < end)
         {
-            float b = MathF.Min(MathF.Min(line[cell], y0 + h), limit);
+            float b = MathF.Min(MathF.Min(line[cell], frame.Y + frame.Height), limit);
             if (b <= top)
                 break;
             float merged = MathF.Max(bottom, b);
-            float width = (cell + 1) * CoverCell + x0 - xa;
+            float width = (cell + 1) * CoverCell + frame.X - xa;
             if (width * (merged - top) - (area + CoverCell * (b - top)) > QuadCost)
                 break;
             bottom = merged;
@@ -228,7 +239,7 @@ internal sealed partial class BackdropPainter : IDisposable
             cell++;
         }
 
-        xb = MathF.Min(end, x0 + cell * CoverCell);
+        xb = MathF.Min(end, frame.X + cell * CoverCell);
         return true;
     }
 
@@ -236,15 +247,15 @@ internal sealed partial class BackdropPainter : IDisposable
     private float SkyBottom()
     {
         var line = cover[0];
-        float y = y0;
+        float y = frame.Y;
         for (int cell = 0; cell < cells; cell++)
             y = MathF.Max(y, line[cell]);
-        return MathF.Min(y, y0 + h);
+        return MathF.Min(y, frame.Y + frame.Height);
     }
 
-    private Vector2 SunCentre => new(x0 + w * 0.77f, y0 + h * 0.25f);
+    private Vector2 SunCentre => new(frame.X + frame.Width * 0.77f, frame.Y + frame.Height * 0.25f);
 
-    private float SunRadius => 44f * k;
+    private float SunRadius => 44f * frame.Scale;
 
     /// <summary>The sun, its rays (none below <paramref name="limit"/>, where the hills would cover them) and, if asked, its wide glow.</summary>
     private void Sun(float limit, bool glow)
@@ -257,7 +268,7 @@ internal sealed partial class BackdropPainter : IDisposable
 
         // Slow rays behind the glow.
         int rays = 14;
-        float reach = h * 0.75f;
+        float reach = frame.Height * 0.75f;
         for (int i = 0; i < rays; i++)
         {
             float a = clock * 0.03f + i * (MathF.Tau / rays);
@@ -283,15 +294,15 @@ internal sealed partial class BackdropPainter : IDisposable
     private static float CloudSize(int i) => 0.65f + 0.6f * Shapes.Hash(i * 7 + 1);
 
     /// <summary>A cloud's height in the picture, from its top.</summary>
-    private float CloudY(int i) => h * (0.07f + 0.30f * Shapes.Hash(i * 7 + 4));
+    private float CloudY(int i) => frame.Height * (0.07f + 0.30f * Shapes.Hash(i * 7 + 4));
 
     /// <summary>Where a cloud's centre has drifted to, across the picture.</summary>
     private float CloudX(int i)
     {
-        float margin = 260f * k;
-        float span = w + 2f * margin;
-        float speed = (5f + 9f * Shapes.Hash(i * 7 + 2)) * k;
-        return x0 + Shapes.Wrap(Shapes.Hash(i * 7 + 3) * span + clock * speed, span) - margin;
+        float margin = 260f * frame.Scale;
+        float span = frame.Width + 2f * margin;
+        float speed = (5f + 9f * Shapes.Hash(i * 7 + 2)) * frame.Scale;
+        return frame.X + Shapes.Wrap(Shapes.Hash(i * 7 + 3) * span + clock * speed, span) - margin;
     }
 
     private void Cloud(Vector2 c, float s)
@@ -312,14 +323,14 @@ internal sealed partial class BackdropPainter : IDisposable
     private void Birds()
     {
         var ink = Palette.WithAlpha(Palette.Ink, 170);
-        float margin = 80f * k;
-        float span = w + 2f * margin;
+        float margin = 80f * frame.Scale;
+        float span = frame.Width + 2f * margin;
         for (int i = 0; i < look.Birds; i++)
         {
-            float s = (0.7f + 0.5f * Shapes.Hash(i * 5 + 90)) * k;
-            float speed = (18f + 14f * Shapes.Hash(i * 5 + 91)) * k;
-            float x = x0 + Shapes.Wrap(Shapes.Hash(i * 5 + 92) * span + clock * speed, span) - margin;
-            float y = y0 + h * (0.14f + 0.14f * Shapes.Hash(i * 5 + 93)) + MathF.Sin(clock * 0.7f + i) * 10f * k;
+            float s = (0.7f + 0.5f * Shapes.Hash(i * 5 + 90)) * frame.Scale;
+            float speed = (18f + 14f * Shapes.Hash(i * 5 + 91)) * frame.Scale;
+            float x = frame.X + Shapes.Wrap(Shapes.Hash(i * 5 + 92) * span + clock * speed, span) - margin;
+            float y = frame.Y + frame.Height * (0.14f + 0.14f * Shapes.Hash(i * 5 + 93)) + MathF.Sin(clock * 0.7f + i) * 10f * frame.Scale;
             float flap = MathF.Sin(clock * 7f + i * 2.1f);
             var body = new Vector2(x, y);
             var left = body + new Vector2(-13f * s, -6f * s * flap - 2f * s);
@@ -331,7 +342,7 @@ internal sealed partial class BackdropPainter : IDisposable
 
     // Distance haze: the far hills melt into the low sky.
     private void Haze() =>
-        GradientRect(x0, y0 + h * HazeTop, w, h * HazeDepth, Palette.WithAlpha(look.SkyLow, 0), Palette.WithAlpha(look.SkyLow, HazeAlpha));
+        GradientRect(frame.X, frame.Y + frame.Height * HazeTop, frame.Width, frame.Height * HazeDepth, Palette.WithAlpha(look.SkyLow, 0), Palette.WithAlpha(look.SkyLow, HazeAlpha));
 
     /// <summary>A triangle with a colour per corner, less whatever lies below <paramref name="limit"/>.</summary>
     private static void TriAbove(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc, float limit)
@@ -370,15 +381,15 @@ internal sealed partial class BackdropPainter : IDisposable
     private float HillY(int layer, float x)
     {
         var s = look.Hills[layer];
-        float u = (x - x0) / h + pan[layer];
+        float u = (x - frame.X) / frame.Height + pan[layer];
         float wave = 0.55f * MathF.Sin(s.F1 * u + s.P1) + 0.30f * MathF.Sin(s.F2 * u + s.P2) + 0.15f * MathF.Sin(s.F3 * u + s.P3);
-        return y0 + h * (s.Base + s.Amp * wave);
+        return frame.Y + frame.Height * (s.Base + s.Amp * wave);
     }
 
     /// <summary>Where something placed at a share of the width on a layer is now, after the pan.</summary>
-    private float LayerX(int layer, float share) => x0 + share * w - pan[layer] * h;
+    private float LayerX(int layer, float share) => frame.X + share * frame.Width - pan[layer] * frame.Height;
 
-    private int Segments => Math.Clamp((int)(w / 12f), 24, 200);
+    private int Segments => Math.Clamp((int)(frame.Width / 12f), 24, 200);
 
     private void Hill(int layer)
     {
@@ -387,7 +398,7 @@ internal sealed partial class BackdropPainter : IDisposable
         float bottom = float.IsNaN(fillBottom) ? LayerBottom(layer) : fillBottom;
         var top = look.HillTop[layer];
         var low = look.HillBottom[layer];
-        float screenBottom = y0 + h;
+        float screenBottom = frame.Y + frame.Height;
         int n = Math.Clamp((int)((right - left) / 12f), 24, 260);
         float step = (right - left) / n;
         float xa = left;
@@ -413,9 +424,9 @@ internal sealed partial class BackdropPainter : IDisposable
     private float LayerBottom(int layer)
     {
         if (layer == Layers - 1)
-            return y0 + h;
+            return frame.Y + frame.Height;
         var next = look.Hills[layer + 1];
-        return MathF.Min(y0 + h, y0 + h * (next.Base + next.Amp) + 10f * k);
+        return MathF.Min(frame.Y + frame.Height, frame.Y + frame.Height * (next.Base + next.Amp) + 10f * frame.Scale);
     }
 
     /// <summary>Fills the strip between two depths below a layer's curve (road, river, field), over part of the width.</summary>
@@ -427,8 +438,8 @@ internal sealed partial class BackdropPainter : IDisposable
             return;
         int n = Math.Max(2, (int)((to - from) / 12f));
         float step = (to - from) / n;
-        float t0 = topOffset * k;
-        float t1 = bottomOffset * k;
+        float t0 = topOffset * frame.Scale;
+        float t1 = bottomOffset * frame.Scale;
         float xa = from;
         float ya = HillY(layer, xa);
         float ta = taper ? 0f : 1f;
@@ -447,16 +458,16 @@ internal sealed partial class BackdropPainter : IDisposable
 
     private void Tufts(int layer, Color color, float size)
     {
-        float spacing = 15f * k;
+        float spacing = 15f * frame.Scale;
         int n = (int)((right - left) / spacing) + 2;
-        float shift = Shapes.Wrap(pan[layer] * h, spacing);
+        float shift = Shapes.Wrap(pan[layer] * frame.Height, spacing);
         for (int i = 0; i < n; i++)
         {
             float x = left + i * spacing - shift;
-            int id = (int)MathF.Floor((x - x0 + pan[layer] * h) / spacing);
-            float hgt = size * (0.6f + 0.8f * Shapes.Hash(id * 3 + layer)) * k;
-            float y = HillY(layer, x) + 2f * k;
-            Shapes.Tri(new Vector2(x - 3f * k, y), new Vector2(x + 3f * k, y), new Vector2(x + (Shapes.Hash(id) - 0.5f) * 5f * k, y - hgt), color);
+            int id = (int)MathF.Floor((x - frame.X + pan[layer] * frame.Height) / spacing);
+            float hgt = size * (0.6f + 0.8f * Shapes.Hash(id * 3 + layer)) * frame.Scale;
+            float y = HillY(layer, x) + 2f * frame.Scale;
+            Shapes.Tri(new Vector2(x - 3f * frame.Scale, y), new Vector2(x + 3f * frame.Scale, y), new Vector2(x + (Shapes.Hash(id) - 0.5f) * 5f * frame.Scale, y - hgt), color);
         }
     }
 
@@ -478,8 +489,8 @@ internal sealed partial class BackdropPainter : IDisposable
         {
             float share = (i + 0.3f + 0.4f * Shapes.Hash(i + 200)) / n;
             float x = LayerX(1, share);
-            float y = HillY(1, x) + 7f * k;
-            float s = (0.75f + 0.5f * Shapes.Hash(i + 300)) * k;
+            float y = HillY(1, x) + 7f * frame.Scale;
+            float s = (0.75f + 0.5f * Shapes.Hash(i + 300)) * frame.Scale;
             var dark = Palette.Lerp(look.TreeDark, look.HillTop[1], 0.35f);
             switch (look.Trees)
             {
@@ -506,12 +517,12 @@ internal sealed partial class BackdropPainter : IDisposable
             FrozenPond();
 
         float barnX = LayerX(2, 0.20f);
-        float siloX = barnX + 132f * k;
-        Tree(2, barnX - 150f * k, 0.85f);
-        Tree(2, barnX - 110f * k, 0.65f);
-        Silo(siloX, GroundUnder(2, siloX, 26f * k) + 4f * k);
-        Barn(barnX, GroundUnder(2, barnX, 95f * k) + 5f * k);
-        Fence(2, barnX + 166f * k, barnX + 330f * k, 28f * k, 0.62f);
+        float siloX = barnX + 132f * frame.Scale;
+        Tree(2, barnX - 150f * frame.Scale, 0.85f);
+        Tree(2, barnX - 110f * frame.Scale, 0.65f);
+        Silo(siloX, GroundUnder(2, siloX, 26f * frame.Scale) + 4f * frame.Scale);
+        Barn(barnX, GroundUnder(2, barnX, 95f * frame.Scale) + 5f * frame.Scale);
+        Fence(2, barnX + 166f * frame.Scale, barnX + 330f * frame.Scale, 28f * frame.Scale, 0.62f);
 
         Tree(2, LayerX(2, 0.60f), 0.9f);
         Tree(2, LayerX(2, 0.655f), 0.7f);
@@ -524,8 +535,8 @@ internal sealed partial class BackdropPainter : IDisposable
             Tree(2, LayerX(2, 0.85f), 1.0f);
         }
 
-        Bale(LayerX(2, 0.47f), HillY(2, LayerX(2, 0.47f)) + 8f * k, 11f * k);
-        Bale(LayerX(2, 0.495f), HillY(2, LayerX(2, 0.495f)) + 10f * k, 11f * k);
+        Bale(LayerX(2, 0.47f), HillY(2, LayerX(2, 0.47f)) + 8f * frame.Scale, 11f * frame.Scale);
+        Bale(LayerX(2, 0.495f), HillY(2, LayerX(2, 0.495f)) + 10f * frame.Scale, 11f * frame.Scale);
     }
 
     private void WheatField()
@@ -551,14 +562,14 @@ internal sealed partial class BackdropPainter : IDisposable
     /// <summary>Glints drifting downstream, drawn over the river every frame.</summary>
     private void RiverGlints()
     {
-        int n = (int)(w / (60f * k)) + 2;
-        float spacing = w / (n - 1);
+        int n = (int)(frame.Width / (60f * frame.Scale)) + 2;
+        float spacing = frame.Width / (n - 1);
         for (int i = 0; i < n; i++)
         {
-            float x = x0 + Shapes.Wrap(i * spacing + clock * 14f * k, w + spacing) - spacing * 0.5f;
-            float y = HillY(2, x) + (40f + 18f * Shapes.Hash(i + 500)) * k;
-            float len = (10f + 18f * Shapes.Hash(i + 600)) * k;
-            Shapes.Line(new Vector2(x, y), new Vector2(x + len, y), 2.2f * k, Palette.WithAlpha(Palette.WaterLight, 200));
+            float x = frame.X + Shapes.Wrap(i * spacing + clock * 14f * frame.Scale, frame.Width + spacing) - spacing * 0.5f;
+            float y = HillY(2, x) + (40f + 18f * Shapes.Hash(i + 500)) * frame.Scale;
+            float len = (10f + 18f * Shapes.Hash(i + 600)) * frame.Scale;
+            Shapes.Line(new Vector2(x, y), new Vector2(x + len, y), 2.2f * frame.Scale, Palette.WithAlpha(Palette.WaterLight, 200));
         }
     }
 
@@ -570,8 +581,8 @@ internal sealed partial class BackdropPainter : IDisposable
         for (int i = 0; i < 5; i++)
         {
             float x = from + (to - from) * (0.1f + 0.18f * i);
-            float y = HillY(2, x) + 38f * k;
-            Shapes.Line(new Vector2(x, y), new Vector2(x + 26f * k, y - 4f * k), 2f * k, Palette.WithAlpha(Color.White, 200));
+            float y = HillY(2, x) + 38f * frame.Scale;
+            Shapes.Line(new Vector2(x, y), new Vector2(x + 26f * frame.Scale, y - 4f * frame.Scale), 2f * frame.Scale, Palette.WithAlpha(Color.White, 200));
         }
     }
 
@@ -592,7 +603,7 @@ internal sealed partial class BackdropPainter : IDisposable
     private void Foreground()
     {
         Tufts(4, Palette.Lerp(look.HillTop[4], look.TreeDark, 0.3f), 10f);
-        Fence(4, left - 40f * k, right + 40f * k, 58f * k, 1f);
+        Fence(4, left - 40f * frame.Scale, right + 40f * frame.Scale, 58f * frame.Scale, 1f);
 
         if (look.Trees == TreeKind.Palm)
         {
@@ -614,8 +625,8 @@ internal sealed partial class BackdropPainter : IDisposable
     private void Bush(int layer, float share, float size)
     {
         float x = LayerX(layer, share);
-        float y = HillY(layer, x) + 30f * k;
-        float r = 26f * k * size;
+        float y = HillY(layer, x) + 30f * frame.Scale;
+        float r = 26f * frame.Scale * size;
         Shapes.Disc(new Vector2(x - r * 0.9f, y - r * 0.6f), r * 0.8f, look.TreeDark);
         Shapes.Disc(new Vector2(x + r * 0.9f, y - r * 0.55f), r * 0.75f, look.TreeDark);
         Shapes.Disc(new Vector2(x, y - r), r, look.Tree);
@@ -626,7 +637,7 @@ internal sealed partial class BackdropPainter : IDisposable
     private void BaleAt(int layer, float share, float radius)
     {
         float x = LayerX(layer, share);
-        Bale(x, HillY(layer, x) + 26f * k, radius * k);
+        Bale(x, HillY(layer, x) + 26f * frame.Scale, radius * frame.Scale);
     }
 
     /// <summary>The lowest ground under a footprint, so a building never floats over a dip.</summary>
@@ -641,14 +652,14 @@ internal sealed partial class BackdropPainter : IDisposable
 
     private void Snowfall()
     {
-        int n = Math.Clamp((int)(170f * w * h / (1280f * 800f)), 30, 420);
+        int n = Math.Clamp((int)(170f * frame.Width * frame.Height / (1280f * 800f)), 30, 420);
         for (int i = 0; i < n; i++)
         {
             float depth = Shapes.Hash(i * 3 + 700);
-            float r = (1.1f + 2.6f * depth) * k;
-            float fall = (26f + 46f * depth) * k;
-            float x = x0 + Shapes.Wrap(Shapes.Hash(i * 3 + 701) * w + MathF.Sin(clock * 0.9f + i) * 12f * k + clock * 9f * k, w);
-            float y = y0 + Shapes.Wrap(Shapes.Hash(i * 3 + 702) * h + clock * fall, h);
+            float r = (1.1f + 2.6f * depth) * frame.Scale;
+            float fall = (26f + 46f * depth) * frame.Scale;
+            float x = frame.X + Shapes.Wrap(Shapes.Hash(i * 3 + 701) * frame.Width + MathF.Sin(clock * 0.9f + i) * 12f * frame.Scale + clock * 9f * frame.Scale, frame.Width);
+            float y = frame.Y + Shapes.Wrap(Shapes.Hash(i * 3 + 702) * frame.Height + clock * fall, frame.Height);
             Shapes.Disc(new Vector2(x, y), r, Palette.WithAlpha(Color.White, (int)(150 + 100 * depth)));
         }
     }
@@ -660,12 +671,12 @@ internal sealed partial class BackdropPainter : IDisposable
         if (top)
             TopVignette();
         if (bottom)
-            GradientRect(x0, y0 + h * BottomShade, w, h * (1f - BottomShade), none, dark);
-        float side = MathF.Min(w * 0.07f, h * 0.16f);
-        Shapes.GradientH(x0, y0, side, h, dark, none);
-        Shapes.GradientH(x0 + w - side, y0, side, h, none, dark);
+            GradientRect(frame.X, frame.Y + frame.Height * BottomShade, frame.Width, frame.Height * (1f - BottomShade), none, dark);
+        float side = MathF.Min(frame.Width * 0.07f, frame.Height * 0.16f);
+        Shapes.GradientH(frame.X, frame.Y, side, frame.Height, dark, none);
+        Shapes.GradientH(frame.X + frame.Width - side, frame.Y, side, frame.Height, none, dark);
     }
 
     private void TopVignette() =>
-        GradientRect(x0, y0, w, h * TopShade, Palette.WithAlpha(Palette.Night, TopShadeAlpha), Palette.WithAlpha(Palette.Night, 0));
+        GradientRect(frame.X, frame.Y, frame.Width, frame.Height * TopShade, Palette.WithAlpha(Palette.Night, TopShadeAlpha), Palette.WithAlpha(Palette.Night, 0));
 }
