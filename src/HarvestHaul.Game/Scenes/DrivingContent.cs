@@ -1,4 +1,5 @@
 using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Content.Terrain;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Rendering;
@@ -21,6 +22,9 @@ public sealed class DrivingContent
     }
 
     public LevelCatalog Levels { get; }
+
+    /// <summary>The meshes the driving scenes draw, made once and reused by every load.</summary>
+    public Models Meshes { get; } = new();
 
     public sealed record Ground(FarmLand Land, TriangleMeshData Collision, Mesh Mesh, Mesh[] Roads);
 

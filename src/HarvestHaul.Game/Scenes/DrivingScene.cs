@@ -24,6 +24,7 @@ public static class DrivingScene
 {
     public static void Build(Scene scene, FarmKind kind, DrivingContent content, GameArt art)
     {
+        var models = content.Meshes;
         var ground = content.GroundOf(kind);
         var land = ground.Land;
         scene.Music = SceneMusic.Level;
@@ -37,17 +38,17 @@ public static class DrivingScene
         var terrainCollider = terrain.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = ground.Collision, Friction = 0.8f });
 
         for (int i = 0; i < land.Water.Count; i++)
-            Water(scene, land, land.Water[i], i);
+            Water(scene, content.Meshes, land, land.Water[i], i);
 
         // The truck waits where the scene puts it until the level's start point is known.
-        var truckParts = TruckBuilder.Build(scene, OnGround(land, Vector2.Zero, 0.05f), kind == FarmKind.Snow ? new Rgba(200, 40, 36) : new Rgba(236, 170, 30));
+        var truckParts = TruckBuilder.Build(scene, content.Meshes, OnGround(land, Vector2.Zero, 0.05f), kind == FarmKind.Snow ? new Rgba(200, 40, 36) : new Rgba(236, 170, 30));
         var truck = truckParts.Truck;
 
         var layouts = content.LayoutsOf(kind);
         var levelRoots = new SceneObject[10];
         var starts = new SceneObject[10];
         for (int i = 0; i < 10; i++)
-            (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
+            (levelRoots[i], starts[i]) = Layout(scene, content.Meshes, land, layouts[i], ground.Roads[i], i + 1, kind);
 
         // The road grips better than the snow or the grass beside it.
         var grip = truck.AddComponent(new RoadGrip
@@ -64,7 +65,7 @@ public static class DrivingScene
         // still, so it rests on the ground (frozen in the air it was a wall at chassis height).
         var wagon = scene.CreateObject("ParkedWagon");
         wagon.Position = OnGround(land, new Vector2(-18f, -45f), 0.02f);
-        wagon.AddComponent(new MeshView { Mesh = Models.Plank(2.2f, 4f) });
+        wagon.AddComponent(new MeshView { Mesh = models.Plank(2.2f, 4f) });
         wagon.AddComponent(new RigidBody { Mass = 400f });
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
         wagon.AddComponent(new Stoprotation { Truck = truck });
@@ -111,7 +112,7 @@ public static class DrivingScene
             Weather = Weather.Clear,
         };
 
-    private static void Water(Scene scene, FarmLand land, WaterArea area, int index)
+    private static void Water(Scene scene, Models models, FarmLand land, WaterArea area, int index)
     {
         // The failure surface: a solid slab whose top is the water line; the truck's wheels do not
         // stand on it (it is on its own layer), so a truck that drives in sinks until its chassis touches.
@@ -119,12 +120,12 @@ public static class DrivingScene
         var water = scene.CreateObject(index == 0 ? "Water" : $"Water{index + 1}");
         water.Layer = Layers.Water;
         water.Position = new Vector3(area.Center.X, level, area.Center.Y);
-        water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
+        water.AddComponent(new MeshView { Mesh = models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
         water.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(area.Size.X + 6f, 6f, area.Size.Y + 6f), Center = new Vector3(0f, -3f, 0f) });
         water.AddComponent<plane>();
     }
 
-    private static (SceneObject Root, SceneObject Start) Layout(Scene scene, FarmLand land, LevelLayout layout, Mesh road, int place, FarmKind kind)
+    private static (SceneObject Root, SceneObject Start) Layout(Scene scene, Models models, FarmLand land, LevelLayout layout, Mesh road, int place, FarmKind kind)
     {
         // Built switched off: the placement switches on the one level that runs.
         var root = scene.CreateObject($"Layout{place}");
@@ -143,13 +144,13 @@ public static class DrivingScene
         goal.AddComponent<Parking>();
         var pad = scene.CreateObject("GoalPad", goal);
         pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
+        pad.AddComponent(new MeshView { Mesh = models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
         // A tall column of light over the zone, seen from the start across the farm.
         var beacon = scene.CreateObject("GoalBeacon", goal);
-        beacon.AddComponent(new MeshView { Mesh = Models.GoalBeacon(), Glows = true, CastsShadow = false });
+        beacon.AddComponent(new MeshView { Mesh = models.GoalBeacon(), Glows = true, CastsShadow = false });
         var arrow = scene.CreateObject("GoalArrow", goal);
         arrow.LocalPosition = new Vector3(0f, 5f, 0f);
-        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
+        arrow.AddComponent(new MeshView { Mesh = models.GoalArrow(), CastsShadow = false, Glows = true });
         arrow.AddComponent(new Hover { Height = 5f });
 
         var points = new Vector3[layout.Route.Length];
@@ -160,12 +161,12 @@ public static class DrivingScene
         var props = scene.CreateObject("Props", root);
         var loose = props.AddComponent(new LooseProps());
         for (int i = 0; i < layout.Props.Length; i++)
-            Prop(scene, land, props, loose, layout.Props[i], kind, i);
+            Prop(scene, models, land, props, loose, layout.Props[i], kind, i);
         return (root, start);
     }
 
     /// <summary>One prop with its model and collision volume, standing on the ground.</summary>
-    internal static SceneObject Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
+    internal static SceneObject Prop(Scene scene, Models models, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
     {
         float s = prop.Scale;
         bool knockable = prop.Kind is PropKind.Cone or PropKind.Bales;
@@ -179,54 +180,54 @@ public static class DrivingScene
         switch (prop.Kind)
         {
             case PropKind.Pine:
-                mesh = Models.Pine(7f * s, kind == FarmKind.Snow);
+                mesh = models.Pine(7f * s, kind == FarmKind.Snow);
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.45f, Height = 7f * s, Center = new Vector3(0f, 3.5f * s, 0f) };
                 break;
             case PropKind.Palm:
-                mesh = Models.Palm(8f * s);
+                mesh = models.Palm(8f * s);
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.4f, Height = 8f * s, Center = new Vector3(0f, 4f * s, 0f) };
                 break;
             case PropKind.Bush:
-                mesh = Models.Bush();
+                mesh = models.Bush();
                 collider = null;
                 break;
             case PropKind.Rock:
-                mesh = Models.Rock(1.6f * s);
+                mesh = models.Rock(1.6f * s);
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.6f * s, 1.12f * s, 1.6f * s), Center = new Vector3(0f, 0.56f * s, 0f) };
                 break;
             case PropKind.Fence:
-                mesh = Models.Fence(prop.Length);
+                mesh = models.Fence(prop.Length);
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(prop.Length, 1.1f, 0.2f), Center = new Vector3(0f, 0.55f, 0f) };
                 break;
             case PropKind.Cone:
-                mesh = Models.Cone();
+                mesh = models.Cone();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f), Friction = 0.6f };
                 loose = 4f;
                 break;
             case PropKind.Logs:
-                mesh = Models.LogPile();
+                mesh = models.LogPile();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(3f, 1.2f, 1.5f), Center = new Vector3(0f, 0.6f, 0f) };
                 break;
             case PropKind.Barn:
-                mesh = Models.Barn();
+                mesh = models.Barn();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(10f, 8f, 14f), Center = new Vector3(0f, 4f, 0f) };
                 break;
             case PropKind.Silo:
-                mesh = Models.Silo();
+                mesh = models.Silo();
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 2.2f, Height = 12f, Center = new Vector3(0f, 6f, 0f) };
                 break;
             case PropKind.House:
-                mesh = Models.House();
+                mesh = models.House();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(8f, 6f, 7f), Center = new Vector3(0f, 3f, 0f) };
                 break;
             case PropKind.Bales:
-                mesh = Models.StrawBale();
+                mesh = models.StrawBale();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero, Friction = 0.6f };
                 obj.Position += new Vector3(0f, 0.31f, 0f);
                 loose = 25f;
                 break;
             default:
-                mesh = Models.Car(CarPaint(index));
+                mesh = models.Car(CarPaint(index));
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.8f, 1.5f, 4f), Center = new Vector3(0f, 0.75f, 0f) };
                 break;
         }
