@@ -26,6 +26,7 @@ internal static class GameCommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Frames to run before the screenshot, the end of a headless run, or of a benchmark." };
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
+    private static readonly Option<int?> BenchLevel = new("--level") { Description = "The level a benchmark plays: 1..20 for drive, 1..10 for cargo." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
     private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
     private static readonly Option<bool> ResetProgress = new("--reset-progress") { Description = "Empty the progress record, keeping a copy of the old file." };
@@ -33,7 +34,7 @@ internal static class GameCommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
-        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, Json, LevelsDir, ResetProgress })
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, BenchLevel, Json, LevelsDir, ResetProgress })
             root.Options.Add(option);
         root.SetAction(Start);
 
@@ -67,6 +68,9 @@ internal static class GameCommandLine
             return Usage("--screenshot needs --frames N");
         if (benchmark is not null && !Benchmarks.Scenarios.Contains(benchmark))
             return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
+        int? benchLevel = options.GetValue(BenchLevel);
+        if (benchLevel is not null && Benchmarks.LevelProblem(benchmark, benchLevel.Value) is { } levelProblem)
+            return Usage(levelProblem);
 
         using var log = new GameLog(Console.Error, GameLog.DefaultPath());
         var early = new List<string>();
@@ -92,7 +96,7 @@ internal static class GameCommandLine
         if (benchmark is not null)
         {
             log.Written -= early.Add;
-            return Benchmarks.Run(benchmark, frames, options.GetValue(Json), headless, dataDir, settings, levels, log, started);
+            return Benchmarks.Run(benchmark, frames, benchLevel, options.GetValue(Json), headless, dataDir, settings, levels, log, started);
         }
 
         var store = new ProgressStore(progressPath, log.Write);
