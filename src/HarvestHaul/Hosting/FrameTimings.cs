@@ -49,6 +49,15 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
     public string? PendingScreenshot => null;
     public void ScreenshotDone(string path, string? error) { }
 
+    private double prepareMs = double.NaN;
+
+    // Only the measured scene's: it is prepared before the frames begin.
+    public void Prepared(double ms)
+    {
+        if (count == 0)
+            prepareMs = ms;
+    }
+
     public void Frame(double simMs, double renderMs, int stepsThisFrame)
     {
         if (ShouldStop)
@@ -123,10 +132,22 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
             Fps = headless || seconds <= 0 ? null : n / seconds,
             StartToFirstFrameMs = FirstFrameMs,
             FirstFrameMs = count > 0 ? sim[0] + (headless ? 0 : render[0]) : double.NaN,
+            FirstFrameRenderMs = count > 0 && !headless ? render[0] : null,
+            SlowestEarlyFrameMs = SlowestOf(count > 1 ? Math.Min(count, 10) : 0, headless),
             MedianFrameMs = Percentile(headless ? simMeasured : Sum(simMeasured, renderMeasured), 0.5),
             SceneLoadMs = sceneLoadMs,
+            ScenePrepareMs = headless ? null : prepareMs,
             PeakWorkingSetMb = self.PeakWorkingSet64 / (1024.0 * 1024.0),
         };
+    }
+
+    // Frames 2..n: the first is simulated behind the loading screen, these are the ones a hitch would show in.
+    private double SlowestOf(int n, bool headless)
+    {
+        double slowest = 0;
+        for (int i = 1; i < n; i++)
+            slowest = Math.Max(slowest, sim[i] + (headless ? 0 : render[i]));
+        return slowest;
     }
 
     private static double[] Sum(double[] a, double[] b)
@@ -151,6 +172,9 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
 internal interface IFrameObserver
 {
     void Frame(double simMs, double renderMs, int stepsThisFrame);
+
+    /// <summary>A scene was drawn out of sight before its first frame, in that many milliseconds.</summary>
+    void Prepared(double ms);
 }
 
 internal sealed class BenchmarkReport
@@ -179,8 +203,15 @@ internal sealed class BenchmarkReport
 
     /// <summary>The scene's first frame, simulated and drawn: a hitch shows here.</summary>
     public double FirstFrameMs { get; init; }
+    public double? FirstFrameRenderMs { get; init; }
+
+    /// <summary>The slowest of the second to the tenth frame.</summary>
+    public double SlowestEarlyFrameMs { get; init; }
     public double MedianFrameMs { get; init; }
     public double SceneLoadMs { get; init; }
+
+    /// <summary>The scene drawn out of sight behind the loading screen, windowed only.</summary>
+    public double? ScenePrepareMs { get; init; }
     public double PeakWorkingSetMb { get; init; }
 
     public string ToText()
@@ -200,8 +231,10 @@ internal sealed class BenchmarkReport
         if (Fps is { } fps)
             sb.AppendLine(ci, $"fps                      {fps:0.0}");
         sb.AppendLine(ci, $"start to first frame ms  {StartToFirstFrameMs:0.0}");
-        sb.AppendLine(ci, $"first frame ms           {FirstFrameMs:0.00}  (median frame {MedianFrameMs:0.00})");
+        sb.AppendLine(ci, $"first frame ms           {FirstFrameMs:0.00}{(FirstFrameRenderMs is { } fr ? string.Create(ci, $" (drawing {fr:0.00})") : "")}  frames 2-10 at most {SlowestEarlyFrameMs:0.00}  median frame {MedianFrameMs:0.00}");
         sb.AppendLine(ci, $"scene load ms            {SceneLoadMs:0.00}");
+        if (ScenePrepareMs is { } prepare)
+            sb.AppendLine(ci, $"scene prepare ms         {prepare:0.00}  (drawn out of sight behind the loading screen)");
         sb.Append(ci, $"peak working set MB      {PeakWorkingSetMb:0.0}");
         return sb.ToString();
     }

@@ -127,6 +127,8 @@ internal static class WindowHost
         float volume = float.NaN;
         Scene? scene = engine.Scenes.Current;
         bool first = true;
+        bool fresh = true;
+        double preparedSeconds = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -135,9 +137,17 @@ internal static class WindowHost
                 fullscreen.Toggle();
 
             engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            // The time spent preparing a scene was the loading screen's, not the game's.
+            double frameSeconds = Math.Max(0.0, Raylib.GetFrameTime() - preparedSeconds);
+            preparedSeconds = 0;
             long t0 = Stopwatch.GetTimestamp();
-            engine.Update(Raylib.GetFrameTime());
+            engine.Update(frameSeconds);
             double simMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (fresh)
+            {
+                preparedSeconds = Prepare(engine, renderer, observer);
+                fresh = false;
+            }
 
             if (engine.Input.PointerPressed && PointerOverButton(engine))
                 sounds.PlayClick();
@@ -175,6 +185,7 @@ internal static class WindowHost
             if (!ReferenceEquals(engine.Scenes.Current, scene))
             {
                 scene = engine.Scenes.Current;
+                fresh = true;
                 if (scene?.Name == SceneNames.LevelComplete)
                     sounds.PlayChime();
                 else
@@ -184,6 +195,19 @@ internal static class WindowHost
             if (engine.App.QuitRequested || control?.ShouldStop == true)
                 break;
         }
+    }
+
+    /// <summary>
+    /// A scene's first frame, once started, is drawn out of sight before it is shown: the loading screen stays up
+    /// while the meshes, pictures and words are made. Returns the seconds it took.
+    /// </summary>
+    private static double Prepare(Engine engine, Renderer renderer, IFrameObserver? observer)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        renderer.Prepare(engine);
+        var took = Stopwatch.GetElapsedTime(t0);
+        observer?.Prepared(took.TotalMilliseconds);
+        return took.TotalSeconds;
     }
 
     private static bool OpenAudio(Engine engine)

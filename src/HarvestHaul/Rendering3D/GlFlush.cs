@@ -10,6 +10,15 @@ namespace HarvestHaul.Rendering3D;
 internal static unsafe class GlFlush
 {
     private static readonly delegate* unmanaged<void> Flush = Find("glFlush");
+    private static readonly delegate* unmanaged<void> FinishGl = Find("glFinish");
+
+    /// <summary>glFinish: waits until the driver has done everything handed to it.</summary>
+    public static void Finish()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (FinishGl != null)
+            FinishGl();
+    }
 
     public static void Now()
     {
