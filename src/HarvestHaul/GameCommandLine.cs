@@ -27,6 +27,7 @@ internal static class GameCommandLine
     private static readonly Option<int?> Frames = new("--frames") { Description = "Frames to run before the screenshot, the end of a headless run, or of a benchmark." };
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
     private static readonly Option<int?> BenchLevel = new("--level") { Description = "The level a benchmark plays: 1..20 for drive, 1..10 for cargo." };
+    private static readonly Option<int?> BenchQuality = new("--quality") { Description = "The quality preset a benchmark holds, whatever its scenes ask for." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
     private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
     private static readonly Option<bool> ResetProgress = new("--reset-progress") { Description = "Empty the progress record, keeping a copy of the old file." };
@@ -34,7 +35,7 @@ internal static class GameCommandLine
     public static int Run(string[] args)
     {
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
-        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, BenchLevel, Json, LevelsDir, ResetProgress })
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Benchmark, BenchLevel, BenchQuality, Json, LevelsDir, ResetProgress })
             root.Options.Add(option);
         root.SetAction(Start);
 
@@ -71,6 +72,9 @@ internal static class GameCommandLine
         int? benchLevel = options.GetValue(BenchLevel);
         if (benchLevel is not null && Benchmarks.LevelProblem(benchmark, benchLevel.Value) is { } levelProblem)
             return Usage(levelProblem);
+        int? benchQuality = options.GetValue(BenchQuality);
+        if (benchQuality is not null && (benchmark is null || benchQuality < 0 || benchQuality >= Platform.App.QualityPresets.Table.Count))
+            return Usage($"--quality needs --benchmark and a preset 0..{Platform.App.QualityPresets.Table.Count - 1}");
 
         using var log = new GameLog(Console.Error, GameLog.DefaultPath());
         var early = new List<string>();
@@ -96,7 +100,7 @@ internal static class GameCommandLine
         if (benchmark is not null)
         {
             log.Written -= early.Add;
-            return Benchmarks.Run(benchmark, frames, benchLevel, options.GetValue(Json), headless, dataDir, settings, levels, log, started);
+            return Benchmarks.Run(benchmark, frames, benchLevel, benchQuality, options.GetValue(Json), headless, dataDir, settings, levels, log, started);
         }
 
         var store = new ProgressStore(progressPath, log.Write);

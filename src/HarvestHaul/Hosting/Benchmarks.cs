@@ -34,7 +34,7 @@ internal static class Benchmarks
         _ => $"--level is for the drive and cargo benchmarks, not {scenario}",
     };
 
-    public static int Run(string scenario, int? frames, int? level, bool json, bool headless, string? dataDir, Settings settings, Game.Content.Levels.LevelCatalog levels, GameLog log, Stopwatch sinceStart)
+    public static int Run(string scenario, int? frames, int? level, int? quality, bool json, bool headless, string? dataDir, Settings settings, Game.Content.Levels.LevelCatalog levels, GameLog log, Stopwatch sinceStart)
     {
         int measured = frames ?? scenario switch { "boot" => 340, "drive" or "cargo" => DriveFrames, _ => 2000 };
         if (scenario == "boot" && measured > 340)
@@ -63,6 +63,9 @@ internal static class Benchmarks
             var drive = new Platform.Automation.ScriptPlayer(engine, [new Platform.Automation.ScriptCommand(1, Platform.Automation.ScriptOp.DriveToGoal, Number: 600f)], "benchmark", Console.Error, _ => { }, hasWindow: !headless);
             engine.AddInputSource(drive);
         }
+
+        if (quality is { } held)
+            engine.AddInputSource(new PresetHold(engine, held));
 
         var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames, engine, scenario == "drive" ? static () => LevelFlags.LevelDone || LevelFlags.Over : null);
         var loadWatch = Stopwatch.StartNew();
@@ -98,6 +101,12 @@ internal static class Benchmarks
         var report = timings.Report(scenario, sceneLoadMs, headless);
         Console.Out.WriteLine(json ? JsonSerializer.Serialize(report, ReportJson.Default.BenchmarkReport) : report.ToText());
         return 0;
+    }
+
+    /// <summary>Puts the preset back at the start of every frame, whatever a scene asked for.</summary>
+    private sealed class PresetHold(Engine engine, int preset) : Platform.Input.IInputSource
+    {
+        public void Poll(Platform.Input.InputState state) => engine.App.SetQualityLevel(preset);
     }
 
     /// <summary>Changes one key every frame so that every frame ends in a write-back.</summary>
