@@ -120,7 +120,7 @@ internal sealed partial class SceneView3D : IDisposable
             Raylib.BeginTextureMode(scaled);
             MainPass(engine, env, main, view, shadows ? preset : null, alpha, h);
             Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
+            FramebufferBlit.ToWindow(scaled, width, height);
         }
         else
         {
