@@ -75,6 +75,10 @@ internal static class WindowHost
             sounds = new SoundBank();
             engineNote = new EngineNote();
             renderer = new Renderer(engine);
+            // Scripts and screenshots want the same picture every run; vsync would pace the frames the governor times.
+            bool software = SoftwareRendering(Environment.GetEnvironmentVariable) || !Directory.Exists("/dev/dri");
+            if ((control is null || observer is not null) && (software || !options.Vsync))
+                renderer.View3D.Governor = new Rendering3D.ResolutionGovernor();
             engine.Ads.PlaceholdersShown = options.HouseAdsShown;
 
             // A script drives the input itself; the real devices would overwrite what it sets.
@@ -85,6 +89,8 @@ internal static class WindowHost
             if (options.Fullscreen)
                 fullscreen.Toggle();
             Loop(engine, control, renderer, sounds, engineNote, fullscreen, observer, sinceStart);
+            if (observer is not null && renderer.View3D.Governor is { } governor)
+                engine.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: the automatic resolution scale ended at {governor.Scale:0.00}"));
         }
         finally
         {
@@ -170,6 +176,7 @@ internal static class WindowHost
 
             Raylib.EndDrawing();
             double renderMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            renderer.View3D.Governor?.Frame(simMs + renderMs, engine.App.Quality.ResolutionScale);
             long t2 = Stopwatch.GetTimestamp();
             engine.EndFrame();
             simMs += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
