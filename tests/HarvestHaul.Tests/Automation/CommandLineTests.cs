@@ -109,6 +109,8 @@ public sealed class CommandLineTests
         var root = doc.RootElement;
         Assert.Equal(6000, root.GetProperty("frames").GetInt32());
         Assert.InRange(root.GetProperty("finishedAtFrame").GetInt32(), 1, 3000);
-        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
+        // The success step used to pile up 34 to 117 bytes a frame. About one run in a dozen also shows a single
+        // stray 12 KB at a frame that differs from run to run (2 bytes a frame here), which is not this.
+        Assert.InRange(root.GetProperty("allocatedBytesPerFrame").GetDouble(), 0, 3);
     }
 }
