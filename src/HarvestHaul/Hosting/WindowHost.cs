@@ -29,6 +29,7 @@ internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, boo
 internal static class WindowHost
 {
     private const int FrameCap = 144;
+    private const double FreshFrameSeconds = 1.0 / 60.0;
 
     /// <summary>Runs until the game quits or <paramref name="control"/> says stop; returns the exit code (2 when no window can be opened).</summary>
     public static int Run(Engine engine, WindowOptions options, IRunControl? control) => Run(engine, options, control, null, null);
@@ -135,6 +136,7 @@ internal static class WindowHost
         bool first = true;
         bool fresh = true;
         double preparedSeconds = 0;
+        var sinceLastFrame = Stopwatch.StartNew();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -143,8 +145,12 @@ internal static class WindowHost
                 fullscreen.Toggle();
 
             engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            // The time spent preparing a scene was the loading screen's, not the game's.
-            double frameSeconds = Math.Max(0.0, Raylib.GetFrameTime() - preparedSeconds);
+            // The time spent loading and preparing a scene was the loading screen's, not the game's: a fresh
+            // scene starts with an ordinary frame, and the next one does not count the preparation.
+            // Timed here rather than by Raylib, whose first frame also counts opening the window.
+            double interval = sinceLastFrame.Elapsed.TotalSeconds;
+            sinceLastFrame.Restart();
+            double frameSeconds = fresh ? Math.Min(interval, FreshFrameSeconds) : Math.Max(0.0, interval - preparedSeconds);
             preparedSeconds = 0;
             long t0 = Stopwatch.GetTimestamp();
             engine.Update(frameSeconds);
