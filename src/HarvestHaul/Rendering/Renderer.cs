@@ -47,19 +47,31 @@ internal sealed class Renderer : IDisposable
     /// <summary>The font file in use, or null for Raylib's own.</summary>
     public string? FontFile => fonts.FilePath;
 
+    /// <summary>
+    /// Draws a fresh scene's first frame once out of sight and waits for the driver: its meshes, pictures and words
+    /// are made while the last presented frame (the loading screen) still stands, so the frame shown next costs what
+    /// any other does. Call outside BeginDrawing; what it draws is never presented.
+    /// </summary>
+    public void Prepare(Engine engine)
+    {
+        var scene = engine.Scenes.Current;
+        if (scene is null)
+            return;
+        BeginFrame(engine, scene);
+        Rlgl.LoadIdentity();
+        view3D.Draw(engine, scene);
+        ui.Draw(scene, engine.Screen);
+        gui.Draw(engine.Gui.DrawList);
+        ads.Draw(engine.Ads, engine.Screen, (float)engine.Time.RealTime);
+        GlFlush.Finish();
+    }
+
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Engine engine)
     {
         var screen = engine.Screen;
         var scene = engine.Scenes.Current;
-        sprites.BeginFrame(engine.Time.Frame);
-        texts.BeginFrame(engine.Time.Frame);
-        if (!ReferenceEquals(scene, lastScene))
-        {
-            lastScene = scene;
-            sprites.Trim();
-            texts.Trim();
-        }
+        BeginFrame(engine, scene);
 
         // The 3D view clears the window itself and fills it; the interface goes over it.
         bool filled = scene is not null && view3D.Draw(engine, scene);
@@ -75,6 +87,18 @@ internal sealed class Renderer : IDisposable
         gui.Draw(engine.Gui.DrawList);
         ads.Draw(engine.Ads, screen, (float)engine.Time.RealTime);
         notice.Draw(engine.Store.SaveProblem, screen);
+    }
+
+    private void BeginFrame(Engine engine, Scene? scene)
+    {
+        sprites.BeginFrame(engine.Time.Frame);
+        texts.BeginFrame(engine.Time.Frame);
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            lastScene = scene;
+            sprites.Trim();
+            texts.Trim();
+        }
     }
 
     public void Dispose()
