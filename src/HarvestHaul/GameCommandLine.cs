@@ -30,6 +30,8 @@ internal static class GameCommandLine
     private static readonly Option<int?> Frames = new("--frames") { Description = "Frames to run before the screenshot, the end of a headless run, or of a benchmark." };
     private static readonly Option<double?> Timeout = new("--timeout") { Description = "Real seconds after which any run ends, scripted or not." };
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
+    private static readonly Option<int?> BenchLevel = new("--level") { Description = "The level a benchmark plays: 1..20 for drive, 1..10 for cargo." };
+    private static readonly Option<int?> BenchQuality = new("--quality") { Description = "The quality preset a benchmark holds, whatever its scenes ask for." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
     private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
     private static readonly Option<string?> WriteIcons = new("--write-icons") { Description = "Paint the application icon at 32, 64, 128 and 256 px into DIR/NxN/apps/harvest-haul.png, then exit." };
@@ -42,7 +44,7 @@ internal static class GameCommandLine
         Console.SetError(new OneLineWriter(Console.Error));
 #pragma warning restore CA2000
         var root = new RootCommand("Harvest Haul: drive the harvest home before the time runs out, without losing the load.");
-        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Timeout, Benchmark, Json, LevelsDir, ResetProgress, WriteIcons })
+        foreach (var option in new Option[] { Headless, FrameRate, DataDir, SettingsFile, StartScene, ScriptFile, Trace, Screenshot, Frames, Timeout, Benchmark, BenchLevel, BenchQuality, Json, LevelsDir, ResetProgress, WriteIcons })
             root.Options.Add(option);
         root.SetAction(Start);
 
@@ -82,6 +84,12 @@ internal static class GameCommandLine
             return Usage("--screenshot needs --frames N");
         if (benchmark is not null && !Benchmarks.Scenarios.Contains(benchmark))
             return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
+        int? benchLevel = options.GetValue(BenchLevel);
+        if (benchLevel is not null && Benchmarks.LevelProblem(benchmark, benchLevel.Value) is { } levelProblem)
+            return Usage(levelProblem);
+        int? benchQuality = options.GetValue(BenchQuality);
+        if (benchQuality is not null && (benchmark is null || benchQuality < 0 || benchQuality >= Platform.App.QualityPresets.Table.Count))
+            return Usage($"--quality needs --benchmark and a preset 0..{Platform.App.QualityPresets.Table.Count - 1}");
 
         using var log = new GameLog(Console.Error, GameLog.DefaultPath(GameIdentity.AppFolder));
         // The first line of every run in the log file: which build a bug report comes from.
@@ -109,7 +117,7 @@ internal static class GameCommandLine
         if (benchmark is not null)
         {
             log.Written -= early.Add;
-            return Benchmarks.Run(benchmark, frames, options.GetValue(Json), headless, dataDir, settings, levels, log, started);
+            return Benchmarks.Run(benchmark, frames, benchLevel, benchQuality, options.GetValue(Json), headless, dataDir, settings, levels, log, started);
         }
 
         var store = new ProgressStore(progressPath, log.Write);

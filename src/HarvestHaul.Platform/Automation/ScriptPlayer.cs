@@ -284,7 +284,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
             state.RightTrigger = 0f;
             state.LeftTrigger = 0f;
             var cmd = driveCommand!;
-            return Check(cmd, arrived, $"drive-to-goal did not reach the goal within {Format(cmd.Number)} s");
+            // The message is made only for a failure: an arrival allocates nothing.
+            return arrived || Check(cmd, false, $"drive-to-goal did not reach the goal within {Format(cmd.Number)} s");
         }
 
         var c = pilot.Command;

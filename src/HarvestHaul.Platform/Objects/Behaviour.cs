@@ -111,6 +111,12 @@ public abstract class Behaviour
     /// <summary>Starts a timed sequence on this behaviour's object; it runs to its first wait at once and ends with the object.</summary>
     protected Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Runs <paramref name="step"/> after <paramref name="seconds"/> of game time, exactly as a sequence of that one
+    /// wait would, but from a pool: for a step started on every frame. Pass a delegate made once, not a new lambda.
+    /// </summary>
+    protected PooledStep StartDelayedStep(float seconds, Action step) => Engine.Sequences.StartDelayed(this, seconds, step);
+
     /// <summary>Calls this behaviour's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/> of game time.</summary>
     protected void CallLater(string methodName, float seconds) => Engine.Sequences.CallLater(this, methodName, seconds);
 

@@ -173,6 +173,28 @@ internal static class JitterReserve
         var orientation = Jitter2.LinearMath.JQuaternion.Identity;
         var offset = new Jitter2.LinearMath.JVector(0.1f, 0.2f, 0.05f);
         Jitter2.Collision.NarrowPhase.Collision(box, box, orientation, offset, out _, out _, out _, out _);
+        SweepOnce();
+    }
+
+    [ThreadStatic]
+    private static bool swept;
+
+    // The first swept test of a thread makes its working state: a fast ball over a floor in a world of their own.
+    private static void SweepOnce()
+    {
+        if (swept)
+            return;
+        swept = true;
+        using var scratch = new World();
+        var floor = scratch.CreateRigidBody();
+        floor.AddShape(new Jitter2.Collision.Shapes.BoxShape(10f, 1f, 10f));
+        floor.MotionType = Jitter2.Dynamics.MotionType.Static;
+        var ball = scratch.CreateRigidBody();
+        ball.Position = new Jitter2.LinearMath.JVector(0f, 3f, 0f);
+        ball.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.25f));
+        ball.Velocity = new Jitter2.LinearMath.JVector(0f, -80f, 0f);
+        ball.EnableCcd = true;
+        scratch.Step(0.02f, false);
     }
 
     [DynamicDependency(nameof(List<int>.EnsureCapacity), typeof(List<>))]

@@ -22,6 +22,9 @@ public sealed class ProgressStore
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, NewLine = "\n" };
 
     private readonly Dictionary<string, int> entries = new(StringComparer.Ordinal);
+
+    // Room for every key a whole game writes, so that a level's first record does not grow the table mid-frame.
+    private const int ReservedKeys = 64;
     private readonly string? filePath;
     private readonly Action<string> log;
     private readonly TimeProvider clock;
@@ -49,6 +52,7 @@ public sealed class ProgressStore
         this.log = log;
         this.clock = clock;
         Entries = new ReadOnlyDictionary<string, int>(entries);
+        entries.EnsureCapacity(ReservedKeys);
         if (filePath is not null)
             Load(filePath);
     }

@@ -11,8 +11,14 @@ public sealed class Sequence
         Routine = routine;
     }
 
-    public Behaviour Owner { get; }
-    internal IEnumerator<Wait> Routine { get; }
+    public Behaviour Owner { get; internal set; }
+    internal IEnumerator<Wait> Routine { get; set; }
+
+    /// <summary>Taken from the runner's pool and given back when it ends; never handed to a caller.</summary>
+    internal bool Pooled { get; init; }
+
+    /// <summary>Counts the uses of a pooled sequence, so that an old handle cannot stop a new use.</summary>
+    internal int Use { get; set; }
     internal double ResumeAt { get; set; }
     internal long ResumeAfterFrame { get; set; }
 

@@ -15,15 +15,28 @@ namespace HarvestHaul.Hosting;
 /// <summary>Fixed scenarios timed frame by frame: simulation, allocation, collections, rendering, memory.</summary>
 internal static class Benchmarks
 {
-    public static readonly string[] Scenarios = ["boot", "menu", "store", "drive"];
+    public static readonly string[] Scenarios = ["boot", "menu", "store", "drive", "cargo"];
 
-    /// <summary>The drive scenario plays the longest snowy level.</summary>
+    /// <summary>The drive scenario plays the longest snowy level unless told another.</summary>
     public const int DriveLevel = 2;
+
+    /// <summary>Long enough for the autopilot to finish any level and for its end card to stand a while.</summary>
+    public const int DriveFrames = 6000;
     private const int WarmUpFrames = 60;
 
-    public static int Run(string scenario, int? frames, bool json, bool headless, string? dataDir, Settings settings, Game.Content.Levels.LevelCatalog levels, GameLog log, Stopwatch sinceStart)
+    /// <summary>Why <paramref name="level"/> does not fit <paramref name="scenario"/>, or null when it does.</summary>
+    public static string? LevelProblem(string? scenario, int level) => scenario switch
     {
-        int measured = frames ?? (scenario == "boot" ? 340 : 2000);
+        "drive" when level is < 1 or > 20 => $"--level for the drive benchmark must be 1..20, not {level}",
+        "cargo" when level is < 1 or > 10 => $"--level for the cargo benchmark must be 1..10, not {level}",
+        "drive" or "cargo" => null,
+        null => "--level needs --benchmark drive or --benchmark cargo",
+        _ => $"--level is for the drive and cargo benchmarks, not {scenario}",
+    };
+
+    public static int Run(string scenario, int? frames, int? level, int? quality, bool json, bool headless, string? dataDir, Settings settings, Game.Content.Levels.LevelCatalog levels, GameLog log, Stopwatch sinceStart)
+    {
+        int measured = frames ?? scenario switch { "boot" => 340, "drive" or "cargo" => DriveFrames, _ => 2000 };
         if (scenario == "boot" && measured > 340)
         {
             // The splash hands over to the menu after 7 s (420 frames): stay inside it.
@@ -36,17 +49,28 @@ internal static class Benchmarks
         var buildList = scenario == "store" ? StoreChurn.BuildList() : GameScenes.Create(new GameArt(), GameCommandLine.Links(settings), levels);
         using var engine = new Engine(new EngineOptions { BuildList = buildList, Store = store, Log = log, Ads = new Platform.Ads.HouseAds(settings.HouseAds), DriveKeys = DesktopKeys.Driving() });
         GameCommandLine.Apply(settings, engine);
-        if (scenario == "drive")
+        string? startScene = scenario switch
+        {
+            "menu" => SceneNames.MainMenu,
+            "drive" => SceneNames.DrivingLevel(level ?? DriveLevel),
+            "cargo" => SceneNames.CargoLevel(level ?? 1),
+            _ => null,
+        };
+        if (scenario is "drive" or "cargo")
         {
             // The autopilot drives through the script player, as drive-to-goal does.
-            store.Set(ProgressKeys.Level, DriveLevel);
+            if (scenario == "drive")
+                store.Set(ProgressKeys.Level, level ?? DriveLevel);
             var drive = new Platform.Automation.ScriptPlayer(engine, [new Platform.Automation.ScriptCommand(1, Platform.Automation.ScriptOp.DriveToGoal, Number: 600f)], "benchmark", Console.Error, _ => { }, hasWindow: !headless);
             engine.AddInputSource(drive);
         }
 
-        var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames, engine);
+        if (quality is { } held)
+            engine.AddInputSource(new PresetHold(engine, held));
+
+        var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames, engine, scenario == "drive" ? static () => LevelFlags.LevelDone || LevelFlags.Over : null);
         var loadWatch = Stopwatch.StartNew();
-        engine.Start(scenario switch { "menu" => SceneNames.MainMenu, "drive" => SceneNames.Truck, _ => null });
+        engine.Start(startScene);
         double sceneLoadMs = loadWatch.Elapsed.TotalMilliseconds;
 
         if (headless)
@@ -78,6 +102,12 @@ internal static class Benchmarks
         var report = timings.Report(scenario, sceneLoadMs, headless);
         Console.Out.WriteLine(json ? JsonSerializer.Serialize(report, ReportJson.Default.BenchmarkReport) : report.ToText());
         return 0;
+    }
+
+    /// <summary>Puts the preset back at the start of every frame, whatever a scene asked for.</summary>
+    private sealed class PresetHold(Engine engine, int preset) : Platform.Input.IInputSource
+    {
+        public void Poll(Platform.Input.InputState state) => engine.App.SetQualityLevel(preset);
     }
 
     /// <summary>Changes one key every frame so that every frame ends in a write-back.</summary>

@@ -27,6 +27,7 @@ internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, boo
 internal static class WindowHost
 {
     private const int FrameCap = 144;
+    private const double FreshFrameSeconds = 1.0 / 60.0;
 
     /// <summary>Runs until the game quits or <paramref name="control"/> says stop; returns the exit code (2 when no window can be opened).</summary>
     public static int Run(Engine engine, WindowOptions options, IRunControl? control, RunBounds? bounds = null) => Run(engine, options, control, null, null, bounds);
@@ -74,6 +75,10 @@ internal static class WindowHost
             audio = OpenAudio(engine);
             sounds = new Soundscape(audio, engine.Log.Write);
             renderer = new Renderer(engine.View, engine.Log.Write);
+            // Scripts and screenshots want the same picture every run; vsync would pace the frames the governor times.
+            bool software = SoftwareRendering(Environment.GetEnvironmentVariable) || !Directory.Exists("/dev/dri");
+            if ((control is null || observer is not null) && (software || !options.Vsync))
+                renderer.View3D.Governor = new Rendering3D.ResolutionGovernor();
             engine.Ads.PlaceholdersShown = options.HouseAdsShown;
 
             // A script drives the input itself; the real devices would overwrite what it sets.
@@ -84,6 +89,8 @@ internal static class WindowHost
             if (options.Fullscreen)
                 fullscreen.Toggle();
             Loop(engine, control, renderer, sounds, fullscreen, observer, sinceStart, bounds);
+            if (observer is not null && renderer.View3D.Governor is { } governor)
+                engine.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: the automatic resolution scale ended at {governor.Scale:0.00}"));
         }
         finally
         {
@@ -123,7 +130,11 @@ internal static class WindowHost
 
     private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds)
     {
+        Platform.Scenes.Scene? scene = engine.Scenes.Current;
         bool first = true;
+        bool fresh = true;
+        double preparedSeconds = 0;
+        var sinceLastFrame = Stopwatch.StartNew();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -132,9 +143,21 @@ internal static class WindowHost
                 fullscreen.Toggle();
 
             engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            // The time spent loading and preparing a scene was the loading screen's, not the game's: a fresh
+            // scene starts with an ordinary frame, and the next one does not count the preparation.
+            // Timed here rather than by Raylib, whose first frame also counts opening the window.
+            double interval = sinceLastFrame.Elapsed.TotalSeconds;
+            sinceLastFrame.Restart();
+            double frameSeconds = fresh ? Math.Min(interval, FreshFrameSeconds) : Math.Max(0.0, interval - preparedSeconds);
+            preparedSeconds = 0;
             long t0 = Stopwatch.GetTimestamp();
-            engine.Update(Raylib.GetFrameTime());
+            engine.Update(frameSeconds);
             double simMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (fresh)
+            {
+                preparedSeconds = Prepare(engine, renderer, observer);
+                fresh = false;
+            }
 
             sounds.Update(engine.View);
 
@@ -150,6 +173,7 @@ internal static class WindowHost
 
             Raylib.EndDrawing();
             double renderMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            renderer.View3D.Governor?.Frame(simMs + renderMs, engine.App.Quality.ResolutionScale);
             long t2 = Stopwatch.GetTimestamp();
             engine.EndFrame();
             simMs += Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
@@ -161,6 +185,12 @@ internal static class WindowHost
             }
 
             first = false;
+
+            if (!ReferenceEquals(engine.Scenes.Current, scene))
+            {
+                scene = engine.Scenes.Current;
+                fresh = true;
+            }
 
             bool bounded = bounds.FrameDone();
             if (engine.App.QuitRequested || control?.ShouldStop == true || bounded)
@@ -174,6 +204,19 @@ internal static class WindowHost
         var icon = AppIcon.Paint(64);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// A scene's first frame, once started, is drawn out of sight before it is shown: the loading screen stays up
+    /// while the meshes, pictures and words are made. Returns the seconds it took.
+    /// </summary>
+    private static double Prepare(Engine engine, Renderer renderer, IFrameObserver? observer)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        renderer.Prepare(engine.View);
+        var took = Stopwatch.GetElapsedTime(t0);
+        observer?.Prepared(took.TotalMilliseconds);
+        return took.TotalSeconds;
     }
 
     private static bool OpenAudio(Engine engine)

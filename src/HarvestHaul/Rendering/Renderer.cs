@@ -47,19 +47,31 @@ internal sealed class Renderer : IDisposable
     /// <summary>The font file in use, or null for Raylib's own.</summary>
     public string? FontFile => fonts.FilePath;
 
+    /// <summary>
+    /// Draws a fresh scene's first frame once out of sight and waits for the driver: its meshes, pictures and words
+    /// are made while the last presented frame (the loading screen) still stands, so the frame shown next costs what
+    /// any other does. Call outside BeginDrawing; what it draws is never presented.
+    /// </summary>
+    public void Prepare(FrameView frame)
+    {
+        var scene = frame.Scene;
+        if (scene is null)
+            return;
+        BeginFrame(frame, scene);
+        Rlgl.LoadIdentity();
+        view3D.Draw(frame, scene);
+        ui.Draw(scene, frame.Screen);
+        gui.Draw(frame.DrawList);
+        ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime);
+        GlFlush.Finish();
+    }
+
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(FrameView frame)
     {
         var screen = frame.Screen;
         var scene = frame.Scene;
-        sprites.BeginFrame(frame.Frame);
-        texts.BeginFrame(frame.Frame);
-        if (!ReferenceEquals(scene, lastScene))
-        {
-            lastScene = scene;
-            sprites.Trim();
-            texts.Trim();
-        }
+        BeginFrame(frame, scene);
 
         // The 3D view clears the window itself and fills it; the interface goes over it.
         bool filled = scene is not null && view3D.Draw(frame, scene);
@@ -75,6 +87,18 @@ internal sealed class Renderer : IDisposable
         gui.Draw(frame.DrawList);
         ads.Draw(frame.Ads, screen, (float)frame.RealTime);
         notice.Draw(frame.SaveProblem, screen);
+    }
+
+    private void BeginFrame(FrameView frame, Scene? scene)
+    {
+        sprites.BeginFrame(frame.Frame);
+        texts.BeginFrame(frame.Frame);
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            lastScene = scene;
+            sprites.Trim();
+            texts.Trim();
+        }
     }
 
     public void Dispose()

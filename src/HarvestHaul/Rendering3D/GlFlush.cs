@@ -10,6 +10,15 @@ namespace HarvestHaul.Rendering3D;
 internal static unsafe class GlFlush
 {
     private static readonly delegate* unmanaged<void> Flush = Find("glFlush");
+    private static readonly delegate* unmanaged<void> FinishGl = Find("glFinish");
+
+    /// <summary>glFinish: waits until the driver has done everything handed to it.</summary>
+    public static void Finish()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (FinishGl != null)
+            FinishGl();
+    }
 
     public static void Now()
     {
@@ -17,7 +26,10 @@ internal static unsafe class GlFlush
             Flush();
     }
 
-    private static delegate* unmanaged<void> Find(string function)
+    private static delegate* unmanaged<void> Find(string function) => (delegate* unmanaged<void>)Address(function);
+
+    /// <summary>The address of an OpenGL 1.x entry point in the system's GL library, or zero.</summary>
+    internal static nint Address(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
@@ -25,9 +37,9 @@ internal static unsafe class GlFlush
         foreach (var name in names)
         {
             if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
-                return (delegate* unmanaged<void>)address;
+                return address;
         }
 
-        return null;
+        return 0;
     }
 }

@@ -168,8 +168,16 @@ internal sealed partial class SceneView3D
         Shaders3D.Set(skyShader, shaders.SkyHorizon, ToVector(env.SkyHorizon));
         Shaders3D.Set(skyShader, shaders.SkyFog, ToVector(env.FogColor));
         Shaders3D.Set(skyShader, shaders.SkyLine, new Vector3(horizon, above, band));
+
+        // Below the band the gradient has reached the fog's colour, which the view was cleared to: the sky is
+        // drawn only from there up, so the rasteriser never touches the ground's pixels for it.
+        skyFromRow = (int)MathF.Max(0f, MathF.Floor(horizon - band));
+        skyRows = height;
         return true;
     }
+
+    private int skyFromRow;
+    private int skyRows;
 
     /// <summary>The sun, sky light and fog of the lit shader for one view.</summary>
     private void SetLighting(SceneEnvironment env, in ViewInfo view, Vector2 fog, int shadowTaps)
@@ -281,10 +289,14 @@ internal sealed partial class SceneView3D
             hulls.Draw(dynamicViews, gpuOf, alpha, shadowSun, shade, frame.Ground, view.Frustum);
 
         Rlgl.DisableDepthMask();
-        if (drawSky)
+        if (drawSky && skyFromRow < skyRows)
         {
             sky ??= new SkyQuad();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, skyFromRow, 1 << 14, skyRows - skyFromRow);
             Raylib.DrawMesh(sky.Handle, shaders.SkyMaterial, Matrix4x4.Identity);
+            Rlgl.DisableScissorTest();
             DrawCalls++;
         }
 

@@ -60,6 +60,9 @@ internal sealed partial class SceneView3D : IDisposable
             log("render: the 3D shaders did not compile; 3D scenes show their backdrop instead");
     }
 
+    /// <summary>When set, the view's resolution follows it, below the preset's own.</summary>
+    public ResolutionGovernor? Governor { get; set; }
+
     /// <summary>Times the static scenery was merged since the window opened (tests watch it).</summary>
     public int BatchBuilds { get; private set; }
 
@@ -105,10 +108,11 @@ internal sealed partial class SceneView3D : IDisposable
                 PrepareInset(frame, env, c, alpha);
         }
 
-        if (preset.ResolutionScale < 0.999f)
+        float resolution = Governor is { } governor ? Math.Min(preset.ResolutionScale, governor.Scale) : preset.ResolutionScale;
+        if (resolution < 0.999f)
         {
-            // Fewer pixels on the fastest preset: the view is drawn small and stretched over the window.
-            int w = Math.Max(16, (int)(width * preset.ResolutionScale)), h = Math.Max(16, (int)(height * preset.ResolutionScale));
+            // Fewer pixels on the fastest preset, or when frames run long: the view is drawn small and stretched over the window.
+            int w = Math.Max(16, (int)(width * resolution)), h = Math.Max(16, (int)(height * resolution));
             if (scaled.Id == 0 || scaled.Texture.Width != w || scaled.Texture.Height != h)
             {
                 if (scaled.Id != 0)
@@ -120,7 +124,7 @@ internal sealed partial class SceneView3D : IDisposable
             Raylib.BeginTextureMode(scaled);
             MainPass(frame, env, main, view, shadows ? preset : null, alpha, h);
             Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0f, 0f, w, -h), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
+            FramebufferBlit.ToWindow(scaled, width, height);
         }
         else
         {

@@ -15,7 +15,7 @@ internal sealed class ShadowMap : IDisposable
         if (target.Id > 0)
         {
             Rlgl.EnableFramebuffer(target.Id);
-            target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+            target.Depth.Id = DepthTexture16.Create(size);
             target.Depth.Width = size;
             target.Depth.Height = size;
             target.Depth.Format = (PixelFormat)19;

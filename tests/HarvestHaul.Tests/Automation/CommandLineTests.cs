@@ -63,6 +63,10 @@ public sealed class CommandLineTests
     [InlineData("--frame-rate", "0")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--benchmark", "everything")]
+    [InlineData("--benchmark", "drive", "--level", "21")]
+    [InlineData("--benchmark", "cargo", "--level", "11")]
+    [InlineData("--benchmark", "menu", "--level", "3")]
+    [InlineData("--level", "3")]
     [InlineData("--no-such-option")]
     public void Bad_usage_exits_2_with_a_message(params string[] args)
     {
@@ -94,5 +98,19 @@ public sealed class CommandLineTests
         Assert.Equal(340, root.GetProperty("frames").GetInt32());
         Assert.Equal(0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
         Assert.True(root.GetProperty("peakWorkingSetMb").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void Benchmark_drive_runs_through_the_finish_and_its_end_card_without_allocating()
+    {
+        var run = GameProcess.Run("--benchmark", "drive", "--level", "13", "--headless", "--json");
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var doc = JsonDocument.Parse(run.Output);
+        var root = doc.RootElement;
+        Assert.Equal(6000, root.GetProperty("frames").GetInt32());
+        Assert.InRange(root.GetProperty("finishedAtFrame").GetInt32(), 1, 3000);
+        // The success step used to pile up 34 to 117 bytes a frame. About one run in a dozen also shows a single
+        // stray 12 KB at a frame that differs from run to run (2 bytes a frame here), which is not this.
+        Assert.InRange(root.GetProperty("allocatedBytesPerFrame").GetDouble(), 0, 3);
     }
 }

@@ -187,6 +187,8 @@ public sealed class Render3DTests(ITestOutputHelper output)
             inner.Frame(simMs, renderMs, stepsThisFrame);
         }
 
+        public void Prepared(double ms) => inner.Prepared(ms);
+
         public string Summary(int warmUp)
         {
             var sorted = ms.AsSpan(warmUp, Math.Max(0, count - warmUp)).ToArray();

@@ -43,6 +43,7 @@ public sealed class GUIManager : Behaviour
     private ChaseCamera chase = null!;
     private UiButton raceButton = null!, reverseButton = null!, gearButton = null!;
     private UiImage raceImage = null!, reverseImage = null!;
+    private Action showLevelComplete = null!;
 
     /// <summary>The steering mode as the last frame pass left it: 0 wheel, 1 arrows, 2 tilt.</summary>
     public int SteeringMode => SettingsCounter;
@@ -69,6 +70,7 @@ public sealed class GUIManager : Behaviour
         reverseButton = Reverse.GetComponent<UiButton>()!;
         reverseImage = Reverse.GetComponent<UiImage>()!;
         gearButton = GearChangeButton.GetComponent<UiButton>()!;
+        showLevelComplete = DELAY_ADS_C;
     }
 
     protected override void OnStarted()
@@ -166,14 +168,14 @@ public sealed class GUIManager : Behaviour
             }
         }
 
-        // No guard of its own: this runs on every frame the level stays done.
+        // No guard of its own: this runs on every frame the level stays done, so its wait comes from a pool.
         if (LevelFlags.LevelDone)
         {
             isPaused = false;
             vehicle.SteeringWheelControl = false;
             Ads.HideAllBanners();
             LoadingADV.SetActive(true);
-            StartSequence(DELAY_ADS_C());
+            StartDelayedStep(AdvertWait, showLevelComplete);
             App.MasterVolume = 0f;
             Once = false;
         }
@@ -248,9 +250,9 @@ public sealed class GUIManager : Behaviour
         ControlsCanvas.SetActive(false);
     }
 
-    private IEnumerator<Wait> DELAY_ADS_C()
+    // After the advert overlay's wait.
+    private void DELAY_ADS_C()
     {
-        yield return Wait.ForSeconds(AdvertWait);
         LoadingADV.SetActive(false);
         LevelComplete.SetActive(true);
         ControlsCanvas.SetActive(false);

@@ -45,6 +45,8 @@ public sealed class Timer : Behaviour
     {
         LevelFlags.Over = false;
         counter = 0;
+        // The key tables are made on first use: make them as the level starts, not on the frame it is won.
+        _ = ProgressKeys.Stars(1);
     }
 
     protected override void OnFrame()

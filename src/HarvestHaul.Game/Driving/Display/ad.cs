@@ -8,16 +8,16 @@ public sealed class ad : Behaviour
 {
     public const float Delay = 2f;
     public SceneObject imm = null!;
-    private Sequence? looa;
+    private PooledStep looa;
+    private Action takeDown = null!;
 
-    protected override void OnEnabled() => looa = StartSequence(Looa());
+    // The success step brings the overlay up on every frame: its wait comes from the pool.
+    protected override void OnCreated() => takeDown = Looa;
+
+    protected override void OnEnabled() => looa = StartDelayedStep(Delay, takeDown);
 
     // A wait ends without its step when the object goes down first.
-    protected override void OnDisabled() => looa?.Stop();
+    protected override void OnDisabled() => looa.Stop();
 
-    private IEnumerator<Wait> Looa()
-    {
-        yield return Wait.ForSeconds(Delay);
-        imm.SetActive(false);
-    }
+    private void Looa() => imm.SetActive(false);
 }

@@ -241,8 +241,9 @@ public sealed class DrivingSceneTests
 
     [Theory]
     [InlineData(2)]
+    [InlineData(10)]
     [InlineData(12)]
-    public void A_whole_drive_to_the_goal_allocates_nothing_after_the_first_second(int level)
+    public void A_whole_drive_to_the_goal_and_its_end_card_allocate_nothing_after_the_first_second(int level)
     {
         using var world = Level(level);
         Assert.Equal(JitterReserve.WorldMembers, world.Engine.Physics.ReservedMembers);
@@ -250,20 +251,18 @@ public sealed class DrivingSceneTests
         world.Engine.AddInputSource(player);
         world.Step(60);
 
-        // Load shifting, fences brushed and islands going to sleep all happen on the way: none may grow anything.
-        long allocated = 0;
-        int frames = 0;
-        while (!Parking.LevelDone && !player.ShouldStop && !Luggage.Over && frames < 60 * 200)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step();
-            frames++;
-            // The frame that parks shows the level-complete card: that one may allocate.
-            if (!Parking.LevelDone)
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        // Load shifting, fences brushed, islands going to sleep, the parking frame and the success step
+        // that then runs on every frame under the overlay and the end card: none may grow anything.
+        Func<bool> ended = () => Parking.LevelDone || player.ShouldStop || Luggage.Over;
+        // The fixture keeps every log line; its own list must not be what grows.
+        world.Lines.EnsureCapacity(world.Lines.Count + 60 * 220);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = world.StepUntil(ended, maxFrames: 60 * 200);
+        world.Step(6 * 60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(Parking.LevelDone, $"the truck did not park in {frames} frames");
+        Assert.True(Get(world, "LevelComplete").ActiveSelf, "the end card is not up");
         Assert.Equal(0L, allocated);
     }
 
