@@ -216,7 +216,7 @@ public sealed partial class Engine : IDisposable
             var b = behaviours[i];
             if (!b.Started || !b.IsActive)
                 continue;
-            Faults.Run(b, Gui, static (owner, gui) => owner.RunInterfacePass(gui));
+            Faults.Run(b, Gui, Faults.InterfaceBody);
         }
 
         Gui.EndPass();
@@ -234,5 +234,5 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    internal void Call(Behaviour b, Hook hook) => Faults.Run(b, hook, static (owner, h) => owner.Run(h));
+    internal void Call(Behaviour b, Hook hook) => Faults.Run(b, hook, Faults.HookBody);
 }

@@ -6,10 +6,16 @@ namespace HarvestHaul.Platform.App;
 /// The one boundary between the engine and game code: every hook, contact, sequence step, delayed
 /// call and button handler runs through it, so a throwing behaviour is counted, logged and reported
 /// the same way wherever it was called from, and the frame goes on. The bodies take their state as
-/// an argument so that callers pass static lambdas and nothing is allocated per call.
+/// an argument, and the engine's own bodies are made with the guard, so that no call allocates, not even the first.
 /// </summary>
 public sealed class FaultGuard(GameLog log)
 {
+    internal readonly Action<Behaviour, Hook> HookBody = static (owner, hook) => owner.Run(hook);
+    internal readonly Action<Behaviour, ImmediateUi.Gui> InterfaceBody = static (owner, gui) => owner.RunInterfacePass(gui);
+    internal readonly Action<Behaviour, (bool Trigger, SceneObject Other)> ContactBody = static (owner, c) => owner.RunContact(c.Trigger, c.Other);
+    internal readonly Action<Behaviour, Action> ActionBody = static (_, action) => action();
+    internal readonly Func<Behaviour, IEnumerator<Timing.Wait>, bool> StepBody = static (_, routine) => routine.MoveNext();
+
     /// <summary>Number of exceptions thrown by game code so far.</summary>
     public int Count { get; private set; }
 

@@ -196,7 +196,7 @@ public sealed partial class PhysicsWorld
             var b = components[i];
             if (!b.IsActive)
                 continue;
-            b.Engine.Faults.Run(b, (trigger, other), static (owner, c) => owner.RunContact(c.trigger, c.other));
+            b.Engine.Faults.Run(b, (trigger, other), b.Engine.Faults.ContactBody);
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class UiSystem
             return result;
         engine.Sounds.Raise(SoundCue.Click);
         if (button.Handler is { } handler)
-            engine.Faults.Run(button, handler, static (_, h) => h());
+            engine.Faults.Run(button, handler, engine.Faults.ActionBody);
         return result;
     }
 

@@ -93,7 +93,7 @@ public sealed class SequenceRunner
             if (time.Time + Slack >= call.DueAt)
             {
                 call.Done = true;
-                engine.Faults.Run(call.Owner, call.Action, static (_, action) => action());
+                engine.Faults.Run(call.Owner, call.Action, engine.Faults.ActionBody);
             }
         }
 
@@ -110,7 +110,7 @@ public sealed class SequenceRunner
 
     private void Advance(Sequence s)
     {
-        bool more = engine.Faults.Run(s.Owner, s.Routine, static (_, routine) => routine.MoveNext());
+        bool more = engine.Faults.Run(s.Owner, s.Routine, engine.Faults.StepBody);
 
         if (!more)
         {
