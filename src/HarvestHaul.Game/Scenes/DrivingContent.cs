@@ -30,7 +30,7 @@ public sealed class DrivingContent
 
     private Ground Make(FarmKind kind)
     {
-        var land = new FarmLand(kind);
+        var land = new FarmLand(kind, LayoutsOf(kind));
         var layouts = LayoutsOf(kind);
         var roads = new Mesh[layouts.Count];
         for (int i = 0; i < layouts.Count; i++)
