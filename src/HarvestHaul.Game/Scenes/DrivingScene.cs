@@ -45,7 +45,11 @@ public static class DrivingScene
         var levelRoots = new SceneObject[10];
         var starts = new SceneObject[10];
         for (int i = 0; i < 10; i++)
+        {
             (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
+            if (i < ground.Plantings.Length)
+                scene.CreateObject("Planting", levelRoots[i]).AddComponent(new MeshView { Mesh = ground.Plantings[i], IsStatic = true, CastsShadow = false });
+        }
 
         var placements = scene.CreateObject("Placements");
         placements.AddComponent(new TruckPlacements { Levels = levelRoots, Placements = starts, Truck = truck });

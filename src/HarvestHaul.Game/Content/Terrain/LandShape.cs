@@ -24,17 +24,14 @@ internal static class LandShape
     {
         int n = FarmLand.Cells + 1;
         var lift = new float[n * n];
-        var keep = KeptFlat(land, layouts);
+        var clearance = Clearances(land, KeptFlat(land, layouts));
         float step = FarmLand.Size / FarmLand.Cells;
         for (int j = 0; j < n; j++)
         {
             for (int i = 0; i < n; i++)
             {
                 float x = -FarmLand.Size / 2f + i * step, z = -FarmLand.Size / 2f + j * step;
-                float clearance = Clearance(keep, land, new Vector2(x, z));
-                if (clearance <= CellDiagonal)
-                    continue;
-                float t = Math.Clamp((clearance - CellDiagonal) / Ramp, 0f, 1f);
+                float t = Math.Clamp((clearance[j * n + i] - CellDiagonal) / Ramp, 0f, 1f);
                 lift[j * n + i] = t * t * (3f - 2f * t) * Relief(land.Kind, x, z);
             }
         }
@@ -89,21 +86,47 @@ internal static class LandShape
         return keep;
     }
 
-    private static float Clearance(List<Keep> keep, FarmLand land, Vector2 p)
+    // Each grid point's distance from the nearest thing kept flat, worked out only where it can matter:
+    // a point further than the ramp's end from everything is left at full height.
+    private static float[] Clearances(FarmLand land, List<Keep> keep)
     {
-        float best = float.MaxValue;
-        for (int k = 0; k < keep.Count; k++)
-            best = MathF.Min(best, SegmentDistance(p, keep[k].A, keep[k].B) - keep[k].Radius);
-        for (int w = 0; w < land.Water.Count; w++)
+        int n = FarmLand.Cells + 1;
+        float step = FarmLand.Size / FarmLand.Cells, half = FarmLand.Size / 2f;
+        var clearance = new float[n * n];
+        Array.Fill(clearance, float.MaxValue);
+        var areas = new List<Keep>(keep);
+        foreach (var area in land.Water)
         {
             // The water's banks keep their shape: its level is worked out from the ground round it.
-            var area = land.Water[w];
-            var d = Vector2.Abs(p - area.Center) - area.Size / 2f;
-            float outside = Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
-            best = MathF.Min(best, outside - 6f);
+            var h = area.Size / 2f;
+            areas.Add(new Keep(area.Center - h, area.Center + h, -1f));
         }
 
-        return best;
+        foreach (var k in areas)
+        {
+            float reach = MathF.Max(k.Radius, 6f) + CellDiagonal + Ramp;
+            var lo = Vector2.Min(k.A, k.B) - new Vector2(reach);
+            var hi = Vector2.Max(k.A, k.B) + new Vector2(reach);
+            int i0 = Math.Max(0, (int)MathF.Floor((lo.X + half) / step)), i1 = Math.Min(n - 1, (int)MathF.Ceiling((hi.X + half) / step));
+            int j0 = Math.Max(0, (int)MathF.Floor((lo.Y + half) / step)), j1 = Math.Min(n - 1, (int)MathF.Ceiling((hi.Y + half) / step));
+            for (int j = j0; j <= j1; j++)
+            {
+                for (int i = i0; i <= i1; i++)
+                {
+                    var p = new Vector2(-half + i * step, -half + j * step);
+                    float d = k.Radius < 0f ? BoxDistance(p, k.A, k.B) - 6f : SegmentDistance(p, k.A, k.B) - k.Radius;
+                    clearance[j * n + i] = MathF.Min(clearance[j * n + i], d);
+                }
+            }
+        }
+
+        return clearance;
+    }
+
+    private static float BoxDistance(Vector2 p, Vector2 min, Vector2 max)
+    {
+        var d = Vector2.Abs(p - (min + max) / 2f) - (max - min) / 2f;
+        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
     }
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)

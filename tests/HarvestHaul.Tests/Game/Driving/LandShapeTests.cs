@@ -70,6 +70,39 @@ public sealed class LandShapeTests
         Assert.True(most > 2.5f, $"the highest hill rises only {most:0.0} m");
     }
 
+    [Theory]
+    [MemberData(nameof(Farms))]
+    public void Every_level_is_planted_and_nothing_grows_on_its_road_in_its_water_or_its_props(FarmKind kind)
+    {
+        var land = new FarmLand(kind, LayoutsOf(kind));
+        foreach (var layout in LayoutsOf(kind))
+        {
+            var planting = Planting.Build("planting", land, layout);
+            Assert.True(planting.TriangleCount > 2000, $"{layout.File}: only {planting.TriangleCount} planted triangles");
+            var route = RoadStrip.Extended(land, layout.Route);
+            var footprints = layout.Props.Select(PropFootprint.Of).OfType<PropFootprint>().ToList();
+            for (int v = 0; v < planting.Positions.Length; v += 3)
+            {
+                var p = new Vector2(planting.Positions[v].X, planting.Positions[v].Z);
+                float off = Enumerable.Range(1, route.Count - 1).Min(i => SegmentDistance(p, route[i - 1], route[i]));
+                Assert.True(off > layout.RoadWidth / 2f + 0.5f, $"{layout.File}: a plant reaches over the road at {p}");
+                // Crowns may spread over a prop or the water; what stands on the ground must stand clear of both.
+                if (planting.Positions[v].Y - land.Height(p.X, p.Y) > 0.3f)
+                    continue;
+                Assert.False(land.InWater(p.X, p.Y), $"{layout.File}: a plant stands in the water at {p}");
+                foreach (var f in footprints)
+                    Assert.True(f.DistanceTo(p) > 0.3f, $"{layout.File}: a plant grows into a {f} at {p}");
+            }
+        }
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
     // The height of the triangle mesh straight under a point.
     private static float SurfaceAt(HarvestHaul.Platform.Physics.TriangleMeshData mesh, Vector2 p)
     {
