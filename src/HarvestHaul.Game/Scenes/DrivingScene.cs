@@ -76,29 +76,35 @@ public static class DrivingScene
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes));
     }
 
+    // The menus' painted skies: a cold, pale-blue one over the snow with a white low sun, a deep warm one
+    // over the jungle; the fog takes the horizon's colour so distant land fades into the sky.
     private static SceneEnvironment Look(FarmKind kind) => kind == FarmKind.Snow
         ? new SceneEnvironment
         {
-            SkyTop = new Rgba(120, 160, 210),
-            SkyHorizon = new Rgba(222, 232, 242),
-            FogColor = new Rgba(222, 232, 242),
-            FogStart = 60f,
-            FogEnd = 260f,
-            SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.35f)),
-            SunColor = new Rgba(255, 246, 232),
-            Ambient = new Rgba(150, 160, 180),
+            SkyTop = new Rgba(84, 132, 200),
+            SkyHorizon = new Rgba(208, 222, 238),
+            FogColor = new Rgba(212, 224, 238),
+            FogStart = 70f,
+            FogEnd = 280f,
+            SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.62f, -0.55f)),
+            SunColor = new Rgba(250, 250, 255),
+            Ambient = new Rgba(150, 164, 192),
+            Clouds = 0.42f,
+            CloudColor = new Rgba(246, 248, 252),
             Weather = Weather.Snow,
         }
         : new SceneEnvironment
         {
-            SkyTop = new Rgba(70, 150, 230),
-            SkyHorizon = new Rgba(200, 232, 220),
-            FogColor = new Rgba(190, 222, 205),
-            FogStart = 80f,
-            FogEnd = 300f,
-            SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.85f, -0.3f)),
-            SunColor = new Rgba(255, 236, 200),
-            Ambient = new Rgba(120, 140, 120),
+            SkyTop = new Rgba(56, 136, 222),
+            SkyHorizon = new Rgba(214, 234, 226),
+            FogColor = new Rgba(204, 226, 212),
+            FogStart = 90f,
+            FogEnd = 320f,
+            SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.7f, -0.45f)),
+            SunColor = new Rgba(255, 226, 176),
+            Ambient = new Rgba(132, 140, 110),
+            Clouds = 0.36f,
+            CloudColor = new Rgba(255, 252, 244),
             Weather = Weather.Clear,
         };
 

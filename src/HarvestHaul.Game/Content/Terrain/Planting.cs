@@ -15,7 +15,7 @@ namespace HarvestHaul.Game.Content.Terrain;
 public static class Planting
 {
     private const float Grid = 7f;
-    private const float Reach = 56f;
+    private const float Reach = 50f;
 
     /// <summary>Clear ground kept beyond the shoulders for low plants, and for trees.</summary>
     public const float LowClearance = 1.5f;
@@ -61,7 +61,7 @@ public static class Planting
                 continue;
             // Thick by the road, thinning with distance, in clumps.
             float clump = GroundPaint.Noise(at.X / 21f, at.Y / 21f);
-            float keep = (off[s] < 22f ? 0.6f : off[s] < 40f ? 0.33f : 0.2f) * (0.4f + clump);
+            float keep = (off[s] < 20f ? 0.52f : off[s] < 36f ? 0.27f : 0.15f) * (0.4f + clump);
             if (r2 > keep || !Clear(land, layout, footprints, at))
                 continue;
             var mesh = Choose(land.Kind, off[s], r0, r1, r2, out float scale);
