@@ -11,7 +11,8 @@ public sealed class ModelTests
     public static TheoryData<string, Func<Mesh>, Vector3, Vector3, int> Catalogue => new()
     {
         // name, model, expected min, expected max, triangle cap
-        { "truck", () => Models.TruckBody(new Rgba(200, 40, 40)), new(-1.2f, 0.5f, -3.2f), new(1.2f, 2.6f, 3.2f), 1000 },
+        // The truck is drawn once, up close, all the time: it may spend more than the props.
+        { "truck", () => Models.TruckBody(new Rgba(200, 40, 40)), new(-1.2f, 0.5f, -3.2f), new(1.2f, 2.6f, 3.2f), 1400 },
         { "wheel", () => Models.Wheel(0.5f, 0.4f), new(-0.2f, -0.5f, -0.5f), new(0.2f, 0.5f, 0.5f), 400 },
         { "bale", Models.StrawBale, new(-0.5f, -0.3f, -0.3f), new(0.5f, 0.3f, 0.3f), 300 },
         { "barrel", Models.Barrel, new(-0.3f, -0.45f, -0.3f), new(0.3f, 0.45f, 0.3f), 400 },
