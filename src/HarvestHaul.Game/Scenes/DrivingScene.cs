@@ -31,7 +31,9 @@ public static class DrivingScene
 
         var terrain = scene.CreateObject("Terrain");
         terrain.Layer = Luggage.GroundLayer;
-        terrain.AddComponent(new MeshView { Mesh = ground.Mesh, IsStatic = true });
+        // The hills' far slopes would fill the shadow map with ground each time it is redrawn; the sun's
+        // angle on each face already shades them.
+        terrain.AddComponent(new MeshView { Mesh = ground.Mesh, IsStatic = true, CastsShadow = false });
         var terrainCollider = terrain.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = ground.Collision, Friction = 0.8f });
 
         for (int i = 0; i < land.Water.Count; i++)

@@ -38,7 +38,7 @@ public sealed class ModelTests
         { "jungle tree", () => Models.JungleTree(12f, 1), new(-3.5f, 0f, -3.25f), new(3.9f, 12.5f, 3f), 140 },
         { "banana", () => Models.Banana(3f), new(-1.9f, 0f, -1.95f), new(1.8f, 2.7f, 1.7f), 40 },
         { "broad bush", () => Models.BroadBush(2f, 0), new(-0.92f, -0.1f, -0.83f), new(0.93f, 1.32f, 0.8f), 80 },
-        { "birch", () => Models.Birch(8f), new(-1.2f, 0f, -1.4f), new(1.7f, 8.3f, 1.55f), 140 },
+        { "birch", () => Models.Birch(8f), new(-1.2f, 0f, -1.4f), new(1.7f, 8.3f, 1.55f), 90 },
         { "drift", () => Models.Drift(4f), new(-1.75f, -0.67f, -0.86f), new(1.97f, 0.57f, 0.95f), 80 },
         { "haystack", Models.SnowyHaystack, new(-1.5f, 0f, -1.5f), new(1.5f, 3.4f, 1.5f), 99 },
         { "boulder", () => Models.Boulder(2f, true), new(-1.05f, -0.5f, -0.91f), new(1.09f, 1.29f, 0.89f), 80 },

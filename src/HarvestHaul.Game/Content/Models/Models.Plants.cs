@@ -106,7 +106,7 @@ public static partial class Models
         var o = Vector3.Zero;
         var white = new Rgba(226, 222, 214);
         var mark = new Rgba(60, 56, 54);
-        const int bands = 6;
+        const int bands = 3;
         for (int i = 0; i < bands; i++)
         {
             float y0 = height * 0.9f * i / bands, y1 = height * 0.9f * (i + 1) / bands;

@@ -61,7 +61,7 @@ public static class Planting
                 continue;
             // Thick by the road, thinning with distance, in clumps.
             float clump = GroundPaint.Noise(at.X / 21f, at.Y / 21f);
-            float keep = (off[s] < 20f ? 0.52f : off[s] < 36f ? 0.27f : 0.15f) * (0.4f + clump);
+            float keep = (off[s] < 20f ? 0.42f : off[s] < 36f ? 0.19f : 0.1f) * (0.4f + clump);
             if (r2 > keep || !Clear(land, layout, footprints, at))
                 continue;
             var mesh = Choose(land.Kind, off[s], r0, r1, r2, out float scale);
