@@ -26,7 +26,11 @@ public sealed class DrivingContent
     /// <summary>The meshes the driving scenes draw, made once and reused by every load.</summary>
     public Models Meshes { get; } = new();
 
-    public sealed record Ground(FarmLand Land, TriangleMeshData Collision, Mesh Mesh, Mesh[] Roads);
+    public sealed record Ground(FarmLand Land, TriangleMeshData Collision, Mesh Mesh, Mesh[] Roads)
+    {
+        /// <summary>Each level's trees, bushes, rocks and drifts, merged; empty where none were planted.</summary>
+        public Mesh[] Plantings { get; init; } = [];
+    }
 
     public IReadOnlyList<LevelLayout> LayoutsOf(FarmKind kind) => kind == FarmKind.Snow ? Levels.Snow : Levels.Jungle;
 
@@ -34,11 +38,19 @@ public sealed class DrivingContent
 
     private Ground Make(FarmKind kind)
     {
-        var land = new FarmLand(kind);
+        var land = new FarmLand(kind, LayoutsOf(kind));
         var layouts = LayoutsOf(kind);
         var roads = new Mesh[layouts.Count];
-        for (int i = 0; i < layouts.Count; i++)
+        var plantings = new Mesh[layouts.Count];
+        // The levels' roads and planting are independent of each other: built side by side, they are ready
+        // well inside a scene load even when the game starts straight into a farm.
+        var mesh = Task.Run(land.BuildMesh);
+        Parallel.For(0, layouts.Count, i =>
+        {
             roads[i] = RoadStrip.Build($"road-{kind}-{i + 1}", land, layouts[i].Route, layouts[i].RoadWidth);
-        return new Ground(land, land.BuildCollisionMesh(), land.BuildMesh(), roads);
+            plantings[i] = Planting.Build($"planting-{kind}-{i + 1}", Meshes, land, layouts[i]);
+        });
+
+        return new Ground(land, land.BuildCollisionMesh(), mesh.GetAwaiter().GetResult(), roads) { Plantings = plantings };
     }
 }

@@ -34,7 +34,9 @@ public static class DrivingScene
 
         var terrain = scene.CreateObject("Terrain");
         terrain.Layer = Layers.Terrain;
-        terrain.AddComponent(new MeshView { Mesh = ground.Mesh, IsStatic = true });
+        // The hills' far slopes would fill the shadow map with ground each time it is redrawn; the sun's
+        // angle on each face already shades them.
+        terrain.AddComponent(new MeshView { Mesh = ground.Mesh, IsStatic = true, CastsShadow = false });
         var terrainCollider = terrain.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = ground.Collision, Friction = 0.8f });
 
         for (int i = 0; i < land.Water.Count; i++)
@@ -48,7 +50,11 @@ public static class DrivingScene
         var levelRoots = new SceneObject[10];
         var starts = new SceneObject[10];
         for (int i = 0; i < 10; i++)
+        {
             (levelRoots[i], starts[i]) = Layout(scene, content.Meshes, land, layouts[i], ground.Roads[i], i + 1, kind);
+            if (i < ground.Plantings.Length)
+                scene.CreateObject("Planting", levelRoots[i]).AddComponent(new MeshView { Mesh = ground.Plantings[i], IsStatic = true, CastsShadow = false });
+        }
 
         // The road grips better than the snow or the grass beside it.
         var grip = truck.AddComponent(new RoadGrip
@@ -86,29 +92,35 @@ public static class DrivingScene
             [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)], minimapCamera));
     }
 
+    // The menus' painted skies: a cold, pale-blue one over the snow with a white low sun, a deep warm one
+    // over the jungle; the fog takes the horizon's colour so distant land fades into the sky.
     private static SceneEnvironment Look(FarmKind kind) => kind == FarmKind.Snow
         ? new SceneEnvironment
         {
-            SkyTop = new Rgba(120, 160, 210),
-            SkyHorizon = new Rgba(222, 232, 242),
-            FogColor = new Rgba(222, 232, 242),
-            FogStart = 60f,
-            FogEnd = 260f,
-            SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.35f)),
-            SunColor = new Rgba(255, 246, 232),
-            Ambient = new Rgba(150, 160, 180),
+            SkyTop = new Rgba(84, 132, 200),
+            SkyHorizon = new Rgba(208, 222, 238),
+            FogColor = new Rgba(212, 224, 238),
+            FogStart = 70f,
+            FogEnd = 280f,
+            SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.62f, -0.55f)),
+            SunColor = new Rgba(250, 250, 255),
+            Ambient = new Rgba(150, 164, 192),
+            Clouds = 0.42f,
+            CloudColor = new Rgba(246, 248, 252),
             Weather = Weather.Snow,
         }
         : new SceneEnvironment
         {
-            SkyTop = new Rgba(70, 150, 230),
-            SkyHorizon = new Rgba(200, 232, 220),
-            FogColor = new Rgba(190, 222, 205),
-            FogStart = 80f,
-            FogEnd = 300f,
-            SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.85f, -0.3f)),
-            SunColor = new Rgba(255, 236, 200),
-            Ambient = new Rgba(120, 140, 120),
+            SkyTop = new Rgba(56, 136, 222),
+            SkyHorizon = new Rgba(214, 234, 226),
+            FogColor = new Rgba(204, 226, 212),
+            FogStart = 90f,
+            FogEnd = 320f,
+            SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.7f, -0.45f)),
+            SunColor = new Rgba(255, 226, 176),
+            Ambient = new Rgba(132, 140, 110),
+            Clouds = 0.36f,
+            CloudColor = new Rgba(255, 252, 244),
             Weather = Weather.Clear,
         };
 

@@ -24,5 +24,9 @@ public sealed class SceneEnvironment : Behaviour
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
     public Rgba SunColor = new(255, 244, 224);
     public Rgba Ambient = new(120, 130, 150);
+
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1.</summary>
+    public float Clouds;
+    public Rgba CloudColor = new(250, 250, 252);
     public Weather Weather;
 }

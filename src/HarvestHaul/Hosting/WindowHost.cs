@@ -11,7 +11,7 @@ namespace HarvestHaul.Hosting;
 
 /// <summary>How the window opens: its size, fullscreen, vsync, its title and whether house adverts are shown.</summary>
 /// <remarks><paramref name="Multisample"/> asks for 4x multisampling; it is skipped under forced software rendering, where it doubles the cost of every pixel.</remarks>
-internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, bool Vsync, string Title, bool HouseAdsShown, bool Multisample = true)
+internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, bool Vsync, string Title, bool HouseAdsShown, bool Multisample = true, bool AutoResolution = true)
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 800;
@@ -77,7 +77,7 @@ internal static class WindowHost
             renderer = new Renderer(engine.View, engine.Log.Write);
             // Scripts and screenshots want the same picture every run; vsync would pace the frames the governor times.
             bool software = SoftwareRendering(Environment.GetEnvironmentVariable) || !Directory.Exists("/dev/dri");
-            if ((control is null || observer is not null) && (software || !options.Vsync))
+            if (options.AutoResolution && (control is null || observer is not null) && (software || !options.Vsync))
                 renderer.View3D.Governor = new Rendering3D.ResolutionGovernor();
             engine.Ads.PlaceholdersShown = options.HouseAdsShown;
 

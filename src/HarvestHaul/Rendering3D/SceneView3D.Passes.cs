@@ -15,6 +15,8 @@ internal sealed partial class SceneView3D
     private const float AmbientStrength = 0.95f;
     private const float LightDistance = 160f;
 
+    private float skyClock;
+
     private static ViewInfo ViewOf(Camera camera, float alpha, float aspect, float drawDistance)
     {
         var m = DrawMatrix(camera.Object, alpha);
@@ -35,6 +37,7 @@ internal sealed partial class SceneView3D
             Forward = forward,
             Up = up,
             Right = SafeNormalize(Vector3.Cross(forward, up), Vector3.UnitX),
+            Aspect = aspect,
             Near = near,
             Far = far,
             ViewProjection = viewProjection,
@@ -173,11 +176,30 @@ internal sealed partial class SceneView3D
         // drawn only from there up, so the rasteriser never touches the ground's pixels for it.
         skyFromRow = (int)MathF.Max(0f, MathF.Floor(horizon - band));
         skyRows = height;
+        SetSkyLook(env, main, view, height);
         return true;
     }
 
     private int skyFromRow;
     private int skyRows;
+
+    /// <summary>The sky's sun and clouds: the view's axes, scaled so that a pixel's place on screen gives its direction.</summary>
+    private void SetSkyLook(SceneEnvironment env, Camera main, in ViewInfo view, int height)
+    {
+        var skyShader = shaders.Sky;
+        float width = height * view.Aspect;
+        float tanY = MathF.Tan(Math.Clamp(main.FieldOfViewDegrees, 5f, 170f) * MathF.PI / 360f);
+        Shaders3D.Set(skyShader, shaders.SkyViewport, new Vector2(width, height));
+        Shaders3D.Set(skyShader, shaders.SkyForward, view.Forward);
+        Shaders3D.Set(skyShader, shaders.SkyRight, view.Right * (tanY * view.Aspect));
+        Shaders3D.Set(skyShader, shaders.SkyUp, view.Up * tanY);
+        Shaders3D.Set(skyShader, shaders.SkySun, -SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f)));
+        Shaders3D.Set(skyShader, shaders.SkySunColor, ToVector(env.SunColor));
+        var cloud = ToVector(env.CloudColor);
+        Shaders3D.Set(skyShader, shaders.SkyCloud, new Vector4(cloud.X, cloud.Y, cloud.Z, Math.Clamp(env.Clouds, 0f, 1f)));
+        // Clouds drift slowly with the wind; the real clock keeps them moving in a pause too.
+        Shaders3D.Set(skyShader, shaders.SkyDrift, new Vector2(0.012f, 0.004f) * skyClock);
+    }
 
     /// <summary>The sun, sky light and fog of the lit shader for one view.</summary>
     private void SetLighting(SceneEnvironment env, in ViewInfo view, Vector2 fog, int shadowTaps)
@@ -198,6 +220,7 @@ internal sealed partial class SceneView3D
         float fogEnd = MathF.Min(env.FogEnd, view.Far * 0.98f);
         float fogStart = MathF.Min(env.FogStart, fogEnd * 0.8f);
         SetLighting(env, view, new Vector2(fogStart, fogEnd), 0);
+        skyClock = (float)(frame.RealTime % 3600.0);
         bool drawSky = SetSky(env, main, view, height);
         Raylib.ClearBackground(ToColor(main.ClearColor ?? env.FogColor));
 
@@ -448,6 +471,7 @@ internal sealed partial class SceneView3D
         public Vector3 Forward;
         public Vector3 Up;
         public Vector3 Right;
+        public float Aspect;
         public float Near;
         public float Far;
         public Matrix4x4 ViewProjection;

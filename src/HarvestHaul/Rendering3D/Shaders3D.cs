@@ -166,20 +166,58 @@ internal sealed class Shaders3D : IDisposable
         void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
+    // The painted sky: the gradient from the pixel's height, then the sun's disc and glow and a layer of soft
+    // clouds, both found from the pixel's view direction (the camera's axes scaled to the field of view).
     private const string SkyFragment = """
         #version 330
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyFog;
         uniform vec3 skyLine;
+        uniform vec2 skyViewport;
+        uniform vec3 skyForward;
+        uniform vec3 skyRight;
+        uniform vec3 skyUp;
+        uniform vec3 skySun;
+        uniform vec3 skySunColor;
+        uniform vec4 skyCloud;
+        uniform vec2 skyDrift;
         out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0)), f.x), f.y);
+        }
         void main()
         {
             // skyLine: the horizon's height in pixels from the bottom, the height above it, the band below it.
             float y = gl_FragCoord.y - skyLine.x;
-            vec3 c = y >= 0.0
-                ? mix(skyHorizon, skyTop, clamp(y / max(skyLine.y, 1.0), 0.0, 1.0))
-                : mix(skyHorizon, skyFog, clamp(-y / max(skyLine.z, 1.0), 0.0, 1.0));
+            if (y < 0.0)
+            {
+                finalColor = vec4(mix(skyHorizon, skyFog, clamp(-y / max(skyLine.z, 1.0), 0.0, 1.0)), 1.0);
+                return;
+            }
+
+            vec3 c = mix(skyHorizon, skyTop, pow(clamp(y / max(skyLine.y, 1.0), 0.0, 1.0), 0.8));
+            vec2 ndc = gl_FragCoord.xy / skyViewport * 2.0 - 1.0;
+            vec3 dir = normalize(skyForward + skyRight * ndc.x + skyUp * ndc.y);
+            float s = max(dot(dir, skySun), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s16 = s4 * s4 * s4 * s4;
+            c += skySunColor * (s4 * 0.10 + s16 * s16 * 0.45);
+            if (skyCloud.w > 0.0 && dir.y > 0.01)
+            {
+                // Clouds lie on a high flat layer: nearer the horizon they crowd together and fade into the haze.
+                vec2 uv = dir.xz / (dir.y + 0.12) * 1.7 + skyDrift;
+                float n = noise(uv) * 0.62 + noise(uv * 2.7 + 5.3) * 0.38;
+                float cover = 1.0 - skyCloud.w;
+                float a = smoothstep(cover, cover + 0.16, n) * smoothstep(0.01, 0.14, dir.y);
+                vec3 cloud = mix(skyCloud.rgb * vec3(0.80, 0.84, 0.90), skyCloud.rgb, smoothstep(cover, cover + 0.3, n));
+                c = mix(c, cloud + skySunColor * s4 * 0.15, a * 0.92);
+            }
+            c = mix(c, vec3(1.0, 0.98, 0.92), smoothstep(0.9988, 0.9993, s));
             finalColor = vec4(c, 1.0);
         }
         """;
@@ -213,6 +251,14 @@ internal sealed class Shaders3D : IDisposable
         SkyHorizon = Raylib.GetShaderLocation(Sky, "skyHorizon");
         SkyFog = Raylib.GetShaderLocation(Sky, "skyFog");
         SkyLine = Raylib.GetShaderLocation(Sky, "skyLine");
+        SkyViewport = Raylib.GetShaderLocation(Sky, "skyViewport");
+        SkyForward = Raylib.GetShaderLocation(Sky, "skyForward");
+        SkyRight = Raylib.GetShaderLocation(Sky, "skyRight");
+        SkyUp = Raylib.GetShaderLocation(Sky, "skyUp");
+        SkySun = Raylib.GetShaderLocation(Sky, "skySun");
+        SkySunColor = Raylib.GetShaderLocation(Sky, "skySunColor");
+        SkyCloud = Raylib.GetShaderLocation(Sky, "skyCloud");
+        SkyDrift = Raylib.GetShaderLocation(Sky, "skyDrift");
         LightVP = Raylib.GetShaderLocation(Lit, "lightVP");
         ViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
         SunDir = Raylib.GetShaderLocation(Lit, "sunDir");
@@ -278,6 +324,14 @@ internal sealed class Shaders3D : IDisposable
     public int SkyHorizon { get; }
     public int SkyFog { get; }
     public int SkyLine { get; }
+    public int SkyViewport { get; }
+    public int SkyForward { get; }
+    public int SkyRight { get; }
+    public int SkyUp { get; }
+    public int SkySun { get; }
+    public int SkySunColor { get; }
+    public int SkyCloud { get; }
+    public int SkyDrift { get; }
 
     public static void Set(Shader shader, int location, float value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
     public static void Set(Shader shader, int location, int value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);

@@ -13,7 +13,8 @@ public sealed class ModelTests
     public static TheoryData<string, Func<Mesh>, Vector3, Vector3, int> Catalogue => new()
     {
         // name, model, expected min, expected max, triangle cap
-        { "truck", () => Meshes.TruckBody(new Rgba(200, 40, 40)), new(-1.2f, 0.5f, -3.2f), new(1.2f, 2.6f, 3.2f), 1000 },
+        // The truck is drawn once, up close, all the time: it may spend more than the props.
+        { "truck", () => Meshes.TruckBody(new Rgba(200, 40, 40)), new(-1.2f, 0.5f, -3.2f), new(1.2f, 2.6f, 3.2f), 1400 },
         { "wheel", () => Meshes.Wheel(0.5f, 0.4f), new(-0.2f, -0.5f, -0.5f), new(0.2f, 0.5f, 0.5f), 400 },
         { "bale", Meshes.StrawBale, new(-0.5f, -0.3f, -0.3f), new(0.5f, 0.3f, 0.3f), 300 },
         { "barrel", Meshes.Barrel, new(-0.3f, -0.45f, -0.3f), new(0.3f, 0.45f, 0.3f), 400 },
@@ -35,6 +36,15 @@ public sealed class ModelTests
         { "water", () => Meshes.Water(20f, 12f), new(-10f, 0.05f, -6f), new(10f, 0.05f, 6f), 1500 },
         { "car", () => Meshes.Car(new Rgba(40, 110, 200)), new(-0.9f, 0f, -2f), new(0.9f, 1.5f, 2f), 800 },
         { "bird", Meshes.Bird, new(-0.3f, -0.05f, -0.2f), new(0.3f, 0.05f, 0.2f), 99 },
+        // The planting is merged by the thousand: small budgets, and closed faces the right way out.
+        { "jungle tree", () => Meshes.JungleTree(12f, 1), new(-3.5f, 0f, -3.25f), new(3.9f, 12.5f, 3f), 140 },
+        { "banana", () => Meshes.Banana(3f), new(-1.9f, 0f, -1.95f), new(1.8f, 2.7f, 1.7f), 40 },
+        { "broad bush", () => Meshes.BroadBush(2f, 0), new(-0.92f, -0.1f, -0.83f), new(0.93f, 1.32f, 0.8f), 80 },
+        { "birch", () => Meshes.Birch(8f), new(-1.2f, 0f, -1.4f), new(1.7f, 8.3f, 1.55f), 90 },
+        { "drift", () => Meshes.Drift(4f), new(-1.75f, -0.67f, -0.86f), new(1.97f, 0.57f, 0.95f), 80 },
+        { "haystack", Meshes.SnowyHaystack, new(-1.5f, 0f, -1.5f), new(1.5f, 3.4f, 1.5f), 99 },
+        { "boulder", () => Meshes.Boulder(2f, true), new(-1.05f, -0.5f, -0.91f), new(1.09f, 1.29f, 0.89f), 80 },
+        { "far pine", () => Meshes.PineCoarse(9f, true), new(-2.45f, 0f, -2.85f), new(3f, 9f, 2.85f), 50 },
     };
 
     [Theory]

@@ -200,7 +200,8 @@ public sealed class Render3DTests(ITestOutputHelper output)
         }
     }
 
-    private static WindowOptions Options => new(1280, 800, false, false, "render 3d test", false, Multisample: false);
+    // Each preset at its own scale: the automatic resolution would make a new target (and its log line) as the load varies.
+    private static WindowOptions Options => new(1280, 800, false, false, "render 3d test", false, Multisample: false, AutoResolution: false);
 
     private static Shot Screenshot(Action<Scene> build, int frames)
     {

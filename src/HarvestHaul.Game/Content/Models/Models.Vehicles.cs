@@ -42,6 +42,19 @@ public sealed partial class Models
         }
 
         b.BoxBetween(new Vector3(-1.15f, 1.62f, -3.0f), new Vector3(1.15f, 1.72f, -2.9f), rail);
+        // Drop-side boards under the rails, each its own shade, with the stake pockets painted like the frame.
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float x = s * 1.16f;
+            b.BoxBetween(new Vector3(x - 0.04f, 1.45f, -3.0f), new Vector3(x + 0.04f, 1.53f, 0.5f), wood.Scale(0.82f));
+            b.BoxBetween(new Vector3(x - 0.04f, 1.53f, -3.0f), new Vector3(x + 0.04f, 1.62f, 0.5f), wood.Scale(0.92f));
+            foreach (float z in (ReadOnlySpan<float>)[-2.95f, -1.8f, -0.6f])
+                b.BoxBetween(new Vector3(x - 0.07f, 1.2f, z - 0.02f), new Vector3(x + 0.07f, 1.5f, z + 0.12f), trim);
+        }
+
+        b.BoxBetween(new Vector3(-1.15f, 1.45f, -3.04f), new Vector3(1.15f, 1.62f, -2.96f), wood.Scale(0.86f));
+        foreach (float x in (ReadOnlySpan<float>)[-0.9f, 0.9f])
+            b.BoxBetween(new Vector3(x - 0.06f, 1.5f, -3.07f), new Vector3(x + 0.06f, 1.58f, -3.03f), Chrome);
         b.BoxBetween(new Vector3(-1.2f, 1.45f, 0.5f), new Vector3(1.2f, 2.15f, 0.6f), trim);
 
         // Cab: painted lower half, a glass house with pillars, a roof.
@@ -81,6 +94,39 @@ public sealed partial class Models
 
         b.BoxBetween(new Vector3(-1.15f, 0.62f, 3.0f), new Vector3(1.15f, 0.9f, 3.2f), Chrome.Scale(0.7f));
         b.BoxBetween(new Vector3(-1.0f, 0.62f, -3.2f), new Vector3(1.0f, 0.78f, -3.05f), dark);
+        // Windows: a windscreen, door windows and a small back light, each set just proud of the cab's glass
+        // so they read framed; a sun visor over the windscreen.
+        var pane = Glass.Scale(1.25f);
+        b.BoxBetween(new Vector3(-0.92f, 1.82f, 2.05f), new Vector3(0.92f, 2.38f, 2.08f), pane);
+        b.BoxBetween(new Vector3(-0.5f, 1.95f, 0.8f), new Vector3(0.5f, 2.3f, 0.83f), Glass.Scale(0.8f));
+        b.BoxBetween(new Vector3(-1.1f, 2.4f, 2.05f), new Vector3(1.1f, 2.46f, 2.3f), paint.Scale(0.85f));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float x = s * 1.06f;
+            b.BoxBetween(new Vector3(x - 0.015f, 1.82f, 1.0f), new Vector3(x + 0.015f, 2.36f, 1.88f), pane.Scale(0.92f));
+            // Door handle, a step under the door, a mirror on its arm.
+            b.BoxBetween(new Vector3(s * 1.16f - 0.02f, 1.6f, 1.1f), new Vector3(s * 1.16f + 0.02f, 1.64f, 1.3f), Chrome);
+            b.BoxBetween(new Vector3(s * 1.0f - 0.15f, 0.55f, 1.05f), new Vector3(s * 1.0f + 0.15f, 0.6f, 1.65f), Chrome.Scale(0.6f));
+            b.BoxBetween(new Vector3(s * 1.15f, 1.95f, 2.08f), new Vector3(s * 1.38f, 1.99f, 2.12f), dark);
+            b.BoxBetween(new Vector3(s * 1.36f - 0.05f, 1.72f, 2.06f), new Vector3(s * 1.36f + 0.05f, 2.12f, 2.16f), dark);
+            b.BoxBetween(new Vector3(s * 1.36f - 0.035f, 1.75f, 2.05f), new Vector3(s * 1.36f + 0.035f, 2.09f, 2.06f), Chrome);
+            // The mudguards' arches: sloped ends down towards the axle, and flaps behind the rear wheels.
+            foreach (float z in (ReadOnlySpan<float>)[2.1f, -2.0f])
+            {
+                b.BoxBetween(new Vector3(s * 1.2f - 0.06f, 0.82f, z - 0.85f), new Vector3(s * 1.2f + 0.06f, 1.0f, z - 0.65f), dark);
+                b.BoxBetween(new Vector3(s * 1.2f - 0.06f, 0.82f, z + 0.65f), new Vector3(s * 1.2f + 0.06f, 1.0f, z + 0.85f), dark);
+            }
+
+            b.BoxBetween(new Vector3(s * 1.0f - 0.28f, 0.3f, -2.62f), new Vector3(s * 1.0f + 0.28f, 0.95f, -2.58f), Rubber);
+            // Fog lamps in the bumper, marker lights on the cab's roof.
+            b.BoxBetween(new Vector3(s * 0.75f - 0.1f, 0.7f, 3.19f), new Vector3(s * 0.75f + 0.1f, 0.82f, 3.22f), lamp);
+        }
+
+        foreach (float x in (ReadOnlySpan<float>)[-0.8f, 0f, 0.8f])
+            b.BoxBetween(new Vector3(x - 0.06f, 2.58f, 2.06f), new Vector3(x + 0.06f, 2.64f, 2.12f), amber);
+        // Number plates.
+        b.BoxBetween(new Vector3(-0.26f, 0.66f, 3.2f), new Vector3(0.26f, 0.8f, 3.22f), new Rgba(240, 236, 210));
+        b.BoxBetween(new Vector3(-0.26f, 0.8f, -3.22f), new Vector3(0.26f, 0.94f, -3.2f), new Rgba(240, 210, 60));
         // Exhaust stack behind the cab.
         b.Cylinder(new Vector3(1.0f, 0f, 0.68f), 0.07f, 1.6f, 2.6f, 6, Chrome, dark);
     });

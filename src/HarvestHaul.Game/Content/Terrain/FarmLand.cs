@@ -18,8 +18,8 @@ public readonly record struct WaterArea(Vector2 Center, Vector2 Size);
 
 /// <summary>
 /// The ground of one environment: gently rolling fields that rise into hills at the map's edge, with
-/// the environment's water carved in. One function gives the height, so props, roads and the physics
-/// surface all agree.
+/// the environment's water carved in, and (given the levels it carries) hills and dips away from their
+/// roads. One function gives the height, so props, roads and the physics surface all agree.
 /// </summary>
 public sealed class FarmLand
 {
@@ -28,6 +28,14 @@ public sealed class FarmLand
     public const float WaterDepth = 2.6f;
 
     private readonly float phase;
+    private readonly float[]? lift;
+
+    /// <summary>The land with the levels' roads, starts, goals and buildings kept as they are and the rest shaped into hills.</summary>
+    public FarmLand(FarmKind kind, IReadOnlyList<LevelLayout> layouts)
+        : this(kind)
+    {
+        lift = LandShape.Lift(this, layouts);
+    }
 
     public FarmLand(FarmKind kind)
     {
@@ -46,10 +54,27 @@ public sealed class FarmLand
 
     public float Height(float x, float z)
     {
-        float h = BaseHeight(x, z);
+        float h = BaseHeight(x, z) + Lift(x, z);
         for (int i = 0; i < Water.Count; i++)
             h -= WaterDepth * WaterShape(Water[i], x, z);
         return h;
+    }
+
+    // The shaped land's lift, laid flat between grid points on the collision mesh's own triangles.
+    private float Lift(float x, float z)
+    {
+        if (lift is null)
+            return 0f;
+        float step = Size / Cells;
+        float gx = Math.Clamp((x + Size / 2f) / step, 0f, Cells), gz = Math.Clamp((z + Size / 2f) / step, 0f, Cells);
+        int i = Math.Min((int)gx, Cells - 1), j = Math.Min((int)gz, Cells - 1);
+        float fx = gx - i, fz = gz - j;
+        int n = Cells + 1;
+        float a = lift[j * n + i], b = lift[j * n + i + 1], c = lift[(j + 1) * n + i], d = lift[(j + 1) * n + i + 1];
+        // Each cell is split along b..c, as BuildCollisionMesh winds it.
+        return fx + fz <= 1f
+            ? a + fx * (b - a) + fz * (c - a)
+            : d + (1f - fx) * (c - d) + (1f - fz) * (b - d);
     }
 
     /// <summary>0 outside the water, 1 at its deepest; banks slope over 4 m.</summary>
@@ -112,58 +137,75 @@ public sealed class FarmLand
         return new TriangleMeshData(vertices, indices);
     }
 
-    /// <summary>The drawn ground: the same grid, flat-shaded, coloured by height and slope.</summary>
+    /// <summary>
+    /// The drawn ground: the same grid, flat-shaded, each triangle split into four in its own plane so the
+    /// colour can vary at a finer grain than the shape (tufts, mud, drifts, flowers).
+    /// </summary>
     public Mesh BuildMesh()
     {
         var collision = BuildCollisionMesh();
         int triangles = collision.Indices.Length / 3;
-        var positions = new Vector3[triangles * 3];
+        var positions = new Vector3[triangles * 12];
         var normals = new Vector3[positions.Length];
         var colors = new Rgba[positions.Length];
+        int k = 0;
+        Span<Vector3> corners = stackalloc Vector3[3];
         for (int t = 0; t < triangles; t++)
         {
             var a = collision.Vertices[collision.Indices[t * 3]];
             var b = collision.Vertices[collision.Indices[t * 3 + 1]];
             var c = collision.Vertices[collision.Indices[t * 3 + 2]];
             var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            var centre = (a + b + c) / 3f;
-            var color = GroundColor(centre, normal, t);
-            positions[t * 3] = a; positions[t * 3 + 1] = b; positions[t * 3 + 2] = c;
-            normals[t * 3] = normals[t * 3 + 1] = normals[t * 3 + 2] = normal;
-            colors[t * 3] = colors[t * 3 + 1] = colors[t * 3 + 2] = color;
+            Vector3 ab = (a + b) / 2f, bc = (b + c) / 2f, ca = (c + a) / 2f;
+            for (int q = 0; q < 4; q++)
+            {
+                (corners[0], corners[1], corners[2]) = q switch
+                {
+                    0 => (a, ab, ca),
+                    1 => (ab, b, bc),
+                    2 => (ca, bc, c),
+                    _ => (ab, bc, ca),
+                };
+                var color = GroundColor((corners[0] + corners[1] + corners[2]) / 3f, normal);
+                for (int v = 0; v < 3; v++)
+                {
+                    positions[k] = corners[v];
+                    normals[k] = normal;
+                    colors[k++] = color;
+                }
+            }
         }
 
         return new Mesh($"ground-{Kind}", positions, normals, colors);
     }
 
+    /// <summary>The colour the ground shows at a point (the road's shoulders blend into it).</summary>
+    public Rgba GroundColorAt(float x, float z) => GroundColor(new Vector3(x, Height(x, z), z), Vector3.UnitY);
+
     private Vector3 GridPoint(int i, int j)
     {
         float step = Size / Cells;
         float x = -Size / 2f + i * step, z = -Size / 2f + j * step;
-        return new Vector3(x, Height(x, z), z);
+        float h = BaseHeight(x, z) + (lift is null ? 0f : lift[j * (Cells + 1) + i]);
+        for (int w = 0; w < Water.Count; w++)
+            h -= WaterDepth * WaterShape(Water[w], x, z);
+        return new Vector3(x, h, z);
     }
 
-    private Rgba GroundColor(Vector3 centre, Vector3 normal, int triangle)
+    private Rgba GroundColor(Vector3 centre, Vector3 normal) =>
+        GroundPaint.Color(Kind, centre, 1f - normal.Y, InWater(centre.X, centre.Z), WaterBank(centre.X, centre.Z));
+
+    // 1 right at the water's edge, falling to 0 some metres up the bank.
+    private float WaterBank(float x, float z)
     {
-        // A little variation per triangle keeps large fields from looking like plastic.
-        float jitter = ((triangle * 7919) % 13) / 13f - 0.5f;
-        float steep = 1f - normal.Y;
-        bool wet = InWater(centre.X, centre.Z);
-        if (Kind == FarmKind.Snow)
+        float bank = 0f;
+        for (int i = 0; i < Water.Count; i++)
         {
-            if (wet)
-                return Shade(new Rgba(150, 170, 185), jitter * 0.05f);
-            return steep > 0.12f ? Shade(new Rgba(214, 224, 236), jitter * 0.06f) : Shade(new Rgba(240, 245, 250), jitter * 0.04f);
+            float dx = MathF.Abs(x - Water[i].Center.X) - Water[i].Size.X / 2f;
+            float dz = MathF.Abs(z - Water[i].Center.Y) - Water[i].Size.Y / 2f;
+            bank = MathF.Max(bank, Math.Clamp(1f - (MathF.Max(dx, dz) - 1f) / 6f, 0f, 1f));
         }
 
-        if (wet)
-            return Shade(new Rgba(120, 100, 70), jitter * 0.06f);
-        return steep > 0.12f ? Shade(new Rgba(86, 140, 60), jitter * 0.08f) : Shade(new Rgba(104, 168, 70), jitter * 0.08f);
-    }
-
-    private static Rgba Shade(Rgba c, float by)
-    {
-        static byte F(byte v, float k) => (byte)Math.Clamp(v * (1f + k), 0f, 255f);
-        return new Rgba(F(c.R, by), F(c.G, by), F(c.B, by), c.A);
+        return bank;
     }
 }

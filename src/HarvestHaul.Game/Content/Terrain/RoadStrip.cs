@@ -5,45 +5,83 @@ using HarvestHaul.Platform.Rendering;
 namespace HarvestHaul.Game.Content.Terrain;
 
 /// <summary>
-/// The drawn road of a level: a strip laid over the ground along the route, with darker verges. It runs on
-/// behind the start and a little past the goal, so the chase camera never looks at a road cut off square.
+/// The drawn road of a level: a strip laid over the ground along the route, with worn ruts, darker verges and
+/// shoulders that fade into the ground's own colour (ploughed into low banks in the snow). It runs on behind
+/// the start and a little past the goal, so the chase camera never looks at a road cut off square.
 /// </summary>
 public static class RoadStrip
 {
-    private const int Across = 4;
     private const float BehindStart = 36f;
     private const float PastGoal = 8f;
     private const float Spacing = 4f;
 
+    /// <summary>How far the shoulders reach beyond the road's edge, in metres.</summary>
+    public const float Shoulder = 2.6f;
+
+    private const float Lift = 0.12f;
+
+    // One band across the road: from offset X0 to X1 (metres from the centre line), coloured C0 to C1.
+    private readonly record struct Band(float X0, float X1, int C0, int C1);
+
+    // Colour slots: 0 the ground beside the road, 1 shoulder, 2 verge, 3 road, 4 rut, 5 the centre between the ruts.
+    private static Band[] BandsFor(float width)
+    {
+        float hw = width / 2f, r = width * 0.22f, rw = 0.45f;
+        return
+        [
+            new(-hw - Shoulder, -hw - 0.8f, 0, 1), new(-hw - 0.8f, -hw, 1, 2), new(-hw, -hw + 0.6f, 2, 3),
+            new(-hw + 0.6f, -r - rw, 3, 3), new(-r - rw, -r, 3, 4), new(-r, -r + rw, 4, 3), new(-r + rw, 0f, 3, 5),
+            new(0f, r - rw, 5, 3), new(r - rw, r, 3, 4), new(r, r + rw, 4, 3), new(r + rw, hw - 0.6f, 3, 3),
+            new(hw - 0.6f, hw, 3, 2), new(hw, hw + 0.8f, 2, 1), new(hw + 0.8f, hw + Shoulder, 1, 0),
+        ];
+    }
+
     public static Mesh Build(string name, FarmLand land, IReadOnlyList<Vector2> levelRoute, float width)
     {
         var route = Extended(land, levelRoute);
-        var road = land.Kind == FarmKind.Snow ? new Rgba(196, 184, 168) : new Rgba(164, 118, 72);
-        var verge = land.Kind == FarmKind.Snow ? new Rgba(170, 160, 150) : new Rgba(134, 96, 58);
+        bool snow = land.Kind == FarmKind.Snow;
+        Span<Rgba> palette = snow
+            ? [default, new Rgba(232, 236, 242), new Rgba(184, 178, 170), new Rgba(200, 192, 182), new Rgba(160, 148, 136), new Rgba(214, 210, 204)]
+            : [default, new Rgba(120, 140, 70), new Rgba(134, 96, 58), new Rgba(166, 120, 74), new Rgba(128, 88, 54), new Rgba(138, 128, 70)];
+        var bands = BandsFor(width);
         var positions = new List<Vector3>();
         var colors = new List<Rgba>();
-        Vector3[]? previous = null;
+        int columns = bands.Length * 2;
+        var previous = new Vector3[columns];
+        var previousColor = new Rgba[columns];
+        var row = new Vector3[columns];
+        var rowColor = new Rgba[columns];
         for (int i = 0; i < route.Count; i++)
         {
             var tangent = Vector2.Normalize(route[Math.Min(i + 1, route.Count - 1)] - route[Math.Max(i - 1, 0)]);
             var side = new Vector2(tangent.Y, -tangent.X);
-            var row = new Vector3[Across + 1];
-            for (int k = 0; k <= Across; k++)
+            // Wear varies along the road: a darker stretch here, a fresher one there.
+            float wear = 0.94f + 0.1f * GroundPaint.Noise(route[i].X / 14f, route[i].Y / 14f);
+            for (int b = 0; b < bands.Length; b++)
             {
-                var p = route[i] + side * (width * (k / (float)Across - 0.5f));
-                row[k] = new Vector3(p.X, land.Height(p.X, p.Y) + 0.12f, p.Y);
-            }
-
-            if (previous is not null)
-            {
-                for (int k = 0; k < Across; k++)
+                for (int e = 0; e < 2; e++)
                 {
-                    var color = k == 0 || k == Across - 1 ? verge : road;
-                    Quad(positions, colors, previous[k], previous[k + 1], row[k + 1], row[k], color);
+                    float x = e == 0 ? bands[b].X0 : bands[b].X1;
+                    int slot = e == 0 ? bands[b].C0 : bands[b].C1;
+                    var p = route[i] + side * x;
+                    // Snow ploughed off the road lies in a low bank along the shoulder.
+                    float bank = snow && slot == 1 ? 0.22f : 0f;
+                    row[b * 2 + e] = new Vector3(p.X, land.Height(p.X, p.Y) + Lift + bank, p.Y);
+                    rowColor[b * 2 + e] = slot == 0 ? land.GroundColorAt(p.X, p.Y) : slot == 1 ? palette[1] : palette[slot].Scale(wear);
                 }
             }
 
-            previous = row;
+            if (i > 0)
+            {
+                for (int b = 0; b < bands.Length; b++)
+                {
+                    int l = b * 2, r = l + 1;
+                    Quad(positions, colors, (previous[l], previousColor[l]), (previous[r], previousColor[r]), (row[r], rowColor[r]), (row[l], rowColor[l]));
+                }
+            }
+
+            (previous, row) = (row, previous);
+            (previousColor, rowColor) = (rowColor, previousColor);
         }
 
         var normals = new Vector3[positions.Count];
@@ -97,17 +135,17 @@ public static class RoadStrip
     }
 
     // Adds two triangles, wound so that they face up whichever way the quad was given.
-    private static void Quad(List<Vector3> p, List<Rgba> c, Vector3 a, Vector3 b, Vector3 d, Vector3 e, Rgba color)
+    private static void Quad(List<Vector3> p, List<Rgba> c, (Vector3, Rgba) a, (Vector3, Rgba) b, (Vector3, Rgba) d, (Vector3, Rgba) e)
     {
-        Triangle(p, c, a, b, d, color);
-        Triangle(p, c, a, d, e, color);
+        Triangle(p, c, a, b, d);
+        Triangle(p, c, a, d, e);
     }
 
-    private static void Triangle(List<Vector3> p, List<Rgba> c, Vector3 a, Vector3 b, Vector3 d, Rgba color)
+    private static void Triangle(List<Vector3> p, List<Rgba> c, (Vector3 P, Rgba C) a, (Vector3 P, Rgba C) b, (Vector3 P, Rgba C) d)
     {
-        if (Vector3.Cross(b - a, d - a).Y < 0f)
+        if (Vector3.Cross(b.P - a.P, d.P - a.P).Y < 0f)
             (b, d) = (d, b);
-        p.Add(a); p.Add(b); p.Add(d);
-        c.Add(color); c.Add(color); c.Add(color);
+        p.Add(a.P); p.Add(b.P); p.Add(d.P);
+        c.Add(a.C); c.Add(b.C); c.Add(d.C);
     }
 }
