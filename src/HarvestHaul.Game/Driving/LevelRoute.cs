@@ -8,4 +8,7 @@ public sealed class LevelRoute : Behaviour
 {
     public Vector3[] Points = [];
     public SceneObject? Goal;
+
+    /// <summary>A gate on the road that the autopilot waits at until it is open; none in the driving levels.</summary>
+    public Cargo.GateWait? Hold;
 }

@@ -147,7 +147,7 @@ public static class DrivingScene
         return (root, start);
     }
 
-    private static void Prop(Scene scene, FarmLand land, SceneObject parent, PropPlacement prop, FarmKind kind, int index)
+    internal static void Prop(Scene scene, FarmLand land, SceneObject parent, PropPlacement prop, FarmKind kind, int index)
     {
         float s = prop.Scale;
         var obj = scene.CreateObject(prop.Kind.ToString(), parent);

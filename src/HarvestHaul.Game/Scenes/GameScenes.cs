@@ -13,7 +13,9 @@ public static class GameScenes
     /// <exception cref="Content.Levels.LevelFileException">a level file is missing or bad.</exception>
     public static SceneBuildList Create(GameArt art, PageLinks links, Content.Levels.LevelCatalog? levels = null)
     {
-        var driving = new DrivingContent(levels ?? Content.Levels.LevelCatalog.Load(Content.Levels.LevelCatalog.DefaultDirectory));
+        var catalog = levels ?? Content.Levels.LevelCatalog.Load(Content.Levels.LevelCatalog.DefaultDirectory);
+        var driving = new DrivingContent(catalog);
+        var cargo = new CargoContent(catalog.Cargo);
         var list = new SceneBuildList()
             .Add(SceneNames.Boot, scene => BootScene.Build(scene, art))
             .Add(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, art, links))
@@ -26,7 +28,7 @@ public static class GameScenes
         for (int level = 1; level <= 10; level++)
         {
             int k = level;
-            list.Add(SceneNames.CargoLevel(k), scene => CargoLevel(scene, k));
+            list.Add(SceneNames.CargoLevel(k), scene => CargoLevel(scene, k, cargo, art));
         }
 
         return list;
@@ -42,10 +44,11 @@ public static class GameScenes
         scene.CreateObject("ClearNext").AddComponent<MAinne>();
     }
 
-    private static void CargoLevel(Scene scene, int level)
+    private static void CargoLevel(Scene scene, int level, CargoContent cargo, GameArt art)
     {
         scene.CreateObject("LevelMarker").AddComponent(MarkerFor(level));
         FrontEnd(scene);
+        CargoScene.Build(scene, level, cargo, art);
     }
 
     public static LevelMarker MarkerFor(int level) => level switch

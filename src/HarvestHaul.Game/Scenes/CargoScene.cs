@@ -1,0 +1,208 @@
+using System.Numerics;
+using HarvestHaul.Game.Cargo;
+using HarvestHaul.Game.Content;
+using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Content.Models;
+using HarvestHaul.Game.Content.Terrain;
+using HarvestHaul.Game.Driving;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Physics;
+using HarvestHaul.Platform.Rendering;
+using HarvestHaul.Platform.Scenes;
+using HarvestHaul.Platform.Vehicles;
+
+namespace HarvestHaul.Game.Scenes;
+
+/// <summary>
+/// A cargo level: the green farm with this level's track, gate, drop zone, fields and harvesters; the tractor with
+/// its load (and trailer from level 5 on); the play area's boundaries; the cameras and the display.
+/// </summary>
+public static class CargoScene
+{
+    /// <summary>Pieces of cargo at the start of levels 1..10.</summary>
+    private static readonly int[] Pieces = [4, 4, 3, 3, 6, 6, 6, 6, 6, 6];
+
+    /// <summary>How far the play area reaches past the route, the fields and the traffic, in metres.</summary>
+    public const float AreaMargin = 30f;
+
+    public static int PiecesOf(int level) => Pieces[level - 1];
+
+    public static bool PullsTrailer(int level) => level >= 5;
+
+    public static void Build(Scene scene, int level, CargoContent content, GameArt art)
+    {
+        var layout = content.Levels[level - 1];
+        var made = content.Ground;
+        var land = made.Land;
+        scene.CreateObject("Environment").AddComponent(Look());
+
+        // The main surface where a fallen piece counts as lost; it stands above the map's middle (see CargoContent).
+        var ground = scene.CreateObject("Ground");
+        ground.Layer = CargoCourse.LossLayer;
+        ground.Position = made.GroundAt;
+        ground.AddComponent(new MeshView { Mesh = made.Mesh, IsStatic = true });
+        ground.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = made.Collision, Friction = 0.8f });
+
+        var level0 = scene.CreateObject("Level");
+        var track = scene.CreateObject("Track", level0);
+        track.AddComponent(new MeshView { Mesh = made.Tracks[level - 1], IsStatic = true, CastsShadow = false });
+        for (int i = 0; i < land.Water.Count; i++)
+            River(scene, land, land.Water[i]);
+
+        var load = (TractorBuilder.LoadKind)((level - 1) % 3);
+        var start = OnGround(land, layout.Start, 0.1f);
+        var parts = TractorBuilder.Build(scene, start, DrivingScene.Facing(layout.StartHeading), PiecesOf(level), PullsTrailer(level), load, new Rgba(46, 140, 60));
+        var truck = parts.Truck;
+
+        CargoCourse.Build(scene, land, layout, level0, truck.GetComponent<Mud>()!);
+        var hold = Gate(scene, land, layout, level0);
+        var zone = DropZone(scene, land, layout, level0, level);
+        Boundaries(scene, land, layout, level0);
+
+        var points = new Vector3[layout.Route.Length];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = OnGround(land, layout.Route[i], 0f);
+        level0.AddComponent(new LevelRoute { Points = points, Goal = zone, Hold = hold });
+
+        var camera = scene.CreateObject("MainCamera");
+        camera.Position = truck.Position - truck.Forward * 15f + new Vector3(0f, 6.5f, 0f);
+        camera.Rotation = truck.Rotation;
+        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
+        camera.AddComponent(new ChaseCamera { Target = truck, Height = 6.5f, Distance = 15f });
+
+        var point = scene.CreateObject("TractorPoint");
+        point.AddComponent(new TractorPoint { Tractor = truck });
+        var minimap = scene.CreateObject("MinimapCamera", point);
+        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+
+        var badge = load switch
+        {
+            TractorBuilder.LoadKind.Bales => art.StrawBadge,
+            TractorBuilder.LoadKind.Barrels => art.BarrelBadge,
+            _ => art.BoxBadge,
+        };
+        CargoDisplay.Build(scene, art, new CargoDisplay.Refs(truck, camera, PiecesOf(level), badge));
+    }
+
+    private static SceneEnvironment Look() => new()
+    {
+        SkyTop = new Rgba(80, 150, 225),
+        SkyHorizon = new Rgba(214, 232, 226),
+        FogColor = new Rgba(204, 226, 214),
+        FogStart = 80f,
+        FogEnd = 300f,
+        SunDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, -0.35f)),
+        SunColor = new Rgba(255, 240, 210),
+        Ambient = new Rgba(125, 140, 125),
+        Weather = Weather.Clear,
+    };
+
+    /// <summary>The river: drawn water, and under its surface a boundary that ends the level for a tractor that drives in.</summary>
+    private static void River(Scene scene, FarmLand land, WaterArea area)
+    {
+        float level = land.WaterLevel(area);
+        var water = scene.CreateObject("River");
+        water.Position = new Vector3(area.Center.X, level, area.Center.Y);
+        water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
+    }
+
+    private static GateWait Gate(Scene scene, FarmLand land, CargoLayout layout, SceneObject parent)
+    {
+        var dir = Direction(layout.GateHeading);
+        var gate = scene.CreateObject("Gate", parent);
+        gate.Position = OnGround(land, layout.Gate, 0.1f);
+        gate.Rotation = DrivingScene.Facing(layout.GateHeading);
+        float opens = CargoRules.Gate(scene, gate, layout.GateWidth);
+
+        // The trigger lies across the track in front of the gate, far enough out that the gate is open by the time
+        // a tractor at a steady pace reaches it.
+        var trigger = scene.CreateObject("GateTrigger", parent);
+        var triggerAt = layout.Gate - dir * 10f;
+        trigger.Position = OnGround(land, triggerAt, 0f);
+        trigger.Rotation = gate.Rotation;
+        trigger.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.GateWidth, 3f, 4f), Center = new Vector3(0f, 1.5f, 0f) });
+        CargoRules.GateTrigger(trigger);
+
+        return gate.AddComponent(new GateWait { StopAt = OnGround(land, layout.Gate - dir * 4.5f, 0f), OpenSeconds = opens });
+    }
+
+    private static SceneObject DropZone(Scene scene, FarmLand land, CargoLayout layout, SceneObject parent, int level)
+    {
+        var zone = scene.CreateObject("DropZone", parent);
+        zone.Position = OnGround(land, layout.DropZone, 0f);
+        zone.Rotation = DrivingScene.Facing(layout.DropZoneHeading);
+        zone.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.DropZoneSize.X, 3f, layout.DropZoneSize.Y), Center = new Vector3(0f, 1.5f, 0f) });
+        CargoRules.DropZone(zone, level);
+        var pad = scene.CreateObject("DropZonePad", zone);
+        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.DropZoneSize.X, layout.DropZoneSize.Y), Glows = true, CastsShadow = false });
+        var arrow = scene.CreateObject("DropZoneArrow", zone);
+        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
+        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
+        arrow.AddComponent(new Hover { Height = 5f });
+        return zone;
+    }
+
+    /// <summary>Walls of trigger volumes round the play area, and one under the river's surface.</summary>
+    private static void Boundaries(Scene scene, FarmLand land, CargoLayout layout, SceneObject parent)
+    {
+        var (min, max) = Area(layout);
+        var centre = (min + max) / 2f;
+        var size = max - min;
+        var bounds = scene.CreateObject("Boundaries", parent);
+        int n = 0;
+        void Wall(Vector2 at, Vector2 extent, float bottom, float height)
+        {
+            var wall = scene.CreateObject($"Boundary{++n}", bounds);
+            wall.Tag = "Boundaries";
+            wall.Position = new Vector3(at.X, bottom, at.Y);
+            wall.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(extent.X, height, extent.Y), Center = new Vector3(0f, height / 2f, 0f) });
+        }
+
+        float floor = -20f;
+        Wall(new Vector2(centre.X, min.Y), new Vector2(size.X + 2f, 2f), floor, 60f);
+        Wall(new Vector2(centre.X, max.Y), new Vector2(size.X + 2f, 2f), floor, 60f);
+        Wall(new Vector2(min.X, centre.Y), new Vector2(2f, size.Y + 2f), floor, 60f);
+        Wall(new Vector2(max.X, centre.Y), new Vector2(2f, size.Y + 2f), floor, 60f);
+
+        // Under the water line, so a tractor on a bridge deck passes over it and one in the river touches it.
+        foreach (var water in land.Water)
+        {
+            float top = land.WaterLevel(water) - 0.3f;
+            if (water.Center.Y + water.Size.Y / 2f + 4f < min.Y || water.Center.Y - water.Size.Y / 2f - 4f > max.Y)
+                continue;
+            Wall(new Vector2(centre.X, water.Center.Y), new Vector2(size.X, water.Size.Y + 4f), top - 6f, 6f);
+        }
+    }
+
+    /// <summary>The play area: round the route, the fields and the traffic, within the map.</summary>
+    public static (Vector2 Min, Vector2 Max) Area(CargoLayout layout)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Take(Vector2 p)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        foreach (var p in layout.Route)
+            Take(p);
+        foreach (var p in layout.CropSpots())
+            Take(p);
+        foreach (var path in layout.HarvesterPaths)
+        {
+            foreach (var p in path)
+                Take(p);
+        }
+
+        float edge = LevelFile.MapHalfSize - 2f;
+        return (Vector2.Max(min - new Vector2(AreaMargin), new Vector2(-edge)), Vector2.Min(max + new Vector2(AreaMargin), new Vector2(edge)));
+    }
+
+    private static Vector2 Direction(float heading) => new(MathF.Sin(heading * MathF.PI / 180f), MathF.Cos(heading * MathF.PI / 180f));
+
+    private static Vector3 OnGround(FarmLand land, Vector2 at, float lift) => DrivingScene.OnGround(land, at, lift);
+}
