@@ -55,8 +55,8 @@ public static class TractorBuilder
                  {
                      ("WheelFrontLeft", new Vector3(0.8f, 0.6f, 1.6f), 0.45f, frontWheel, true),
                      ("WheelFrontRight", new Vector3(-0.8f, 0.6f, 1.6f), 0.45f, frontWheel, true),
-                     ("WheelRearLeft", new Vector3(0.98f, 0.95f, -0.8f), 0.8f, rearWheel, false),
-                     ("WheelRearRight", new Vector3(-0.98f, 0.95f, -0.8f), 0.8f, rearWheel, false),
+                     ("WheelRearLeft", new Vector3(1.12f, 0.95f, -0.8f), 0.8f, rearWheel, false),
+                     ("WheelRearRight", new Vector3(-1.12f, 0.95f, -0.8f), 0.8f, rearWheel, false),
                  })
         {
             var visual = scene.CreateObject(name, truck);
@@ -121,8 +121,8 @@ public static class TractorBuilder
         var mesh = Models.Wheel(0.45f, 0.32f);
         foreach (var (name, at) in new[]
                  {
-                     ("TrailerWheel1", new Vector3(0.95f, 0.6f, 0.6f)), ("TrailerWheel2", new Vector3(-0.95f, 0.6f, 0.6f)),
-                     ("TrailerWheel3", new Vector3(0.95f, 0.6f, -0.6f)), ("TrailerWheel4", new Vector3(-0.95f, 0.6f, -0.6f)),
+                     ("TrailerWheel1", new Vector3(1.32f, 0.6f, 0.6f)), ("TrailerWheel2", new Vector3(-1.32f, 0.6f, 0.6f)),
+                     ("TrailerWheel3", new Vector3(1.32f, 0.6f, -0.6f)), ("TrailerWheel4", new Vector3(-1.32f, 0.6f, -0.6f)),
                  })
         {
             var visual = scene.CreateObject(name, trailer);

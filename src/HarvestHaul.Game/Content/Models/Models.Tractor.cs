@@ -60,9 +60,9 @@ public static partial class Models
         // Rear mudguards arched over the big wheels.
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Box(new Vector3(s * 1.0f, 1.66f, -0.8f), new Vector3(0.56f, 0.08f, 1.6f), paint.Scale(1.05f), paint, paint);
-            b.Box(new Vector3(s * 1.0f, 1.43f, 0.03f), new Vector3(0.56f, 0.46f, 0.06f), paint);
-            b.Box(new Vector3(s * 1.0f, 1.43f, -1.63f), new Vector3(0.56f, 0.46f, 0.06f), paint);
+            b.Box(new Vector3(s * 1.12f, 1.72f, -0.8f), new Vector3(0.62f, 0.08f, 1.7f), paint.Scale(1.05f), paint, paint);
+            b.Box(new Vector3(s * 1.12f, 1.46f, 0.05f), new Vector3(0.62f, 0.5f, 0.06f), paint);
+            b.Box(new Vector3(s * 1.12f, 1.46f, -1.65f), new Vector3(0.62f, 0.5f, 0.06f), paint);
         }
 
         // Exhaust stack in front of the cab.
