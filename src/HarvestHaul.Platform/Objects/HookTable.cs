@@ -10,7 +10,7 @@ namespace HarvestHaul.Platform.Objects;
 /// </summary>
 internal static class HookTable
 {
-    public const int Count = 5;
+    public const int Count = 6;
 
     private static readonly ConcurrentDictionary<Type, int> Masks = new();
 
@@ -21,6 +21,7 @@ internal static class HookTable
         Hook.Frame => 1,
         Hook.Follow => 2,
         Hook.FocusGained or Hook.FocusLost => 3,
+        Hook.Animate => 5,
         _ => -1,
     };
 
@@ -41,6 +42,8 @@ internal static class HookTable
             mask |= 1 << 3;
         if (Overrides(type, "OnInterfacePass"))
             mask |= 1 << InterfaceSlot;
+        if (Overrides(type, "OnAnimate"))
+            mask |= 1 << 5;
         return mask;
     }
 
