@@ -9,6 +9,11 @@ public sealed class LevelRoute : Behaviour
     public Vector3[] Points = [];
     public SceneObject? Goal;
 
+    /// <summary>Places on the road to take slowly (a hump, a bridge): within Reach of At, no faster than Speed m/s.</summary>
+    public readonly record struct SlowPoint(Vector3 At, float Reach, float Speed);
+
+    public SlowPoint[] Slow = [];
+
     /// <summary>A gate on the road that the autopilot waits at until it is open; none in the driving levels.</summary>
     public Cargo.GateWait? Hold;
 }

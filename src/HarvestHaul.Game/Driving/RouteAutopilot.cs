@@ -124,6 +124,14 @@ public sealed class RouteAutopilot : Behaviour, IAutopilot
 
         float toGoal = Vector2.Distance(here, goal);
         limit = MathF.Min(limit, MathF.Sqrt(2f * Deceleration * MathF.Max(0f, toGoal - 1.5f)) + 1.2f);
+        // Take humps, banks, bridges and mud slowly, braking for them in good time.
+        for (int i = 0; i < route.Slow.Length; i++)
+        {
+            var slow = route.Slow[i];
+            float d = Vector2.Distance(here, Flat(slow.At));
+            limit = MathF.Min(limit, MathF.Sqrt(slow.Speed * slow.Speed + 2f * Deceleration * MathF.Max(0f, d - slow.Reach)));
+        }
+
         // Wait short of a closed gate until it has swung open.
         if (route.Hold is { Closed: true } gate && progress < holdIndex)
         {

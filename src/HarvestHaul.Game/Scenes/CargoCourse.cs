@@ -153,7 +153,6 @@ public static class CargoCourse
 
     private static void Fields(Scene scene, FarmLand land, SceneObject parent, CargoLayout layout)
     {
-        var crops = scene.CreateObject("Crops", parent);
         var soil = new Rgba(120, 86, 52);
         for (int f = 0; f < layout.Fields.Length; f++)
         {
@@ -164,21 +163,22 @@ public static class CargoCourse
             ground.AddComponent(new MeshView { Mesh = mesh, IsStatic = true, CastsShadow = false });
         }
 
+        // Each field grows one crop; the level's number picks which.
         int n = 0;
-        foreach (var spot in layout.CropSpots())
+        for (int f = 0; f < layout.Fields.Length; f++)
         {
-            n++;
-            CargoRules.Crop(scene, crops, $"Crop{n}", new Vector3(spot.X, land.Height(spot.X, spot.Y), spot.Y));
+            var kind = (CropKind)((layout.Level + f) % 4);
+            foreach (var spot in (layout with { Fields = [layout.Fields[f]] }).CropSpots())
+                CargoProps.AddCrop(scene, $"Crop{++n}", new Vector3(spot.X, land.Height(spot.X, spot.Y), spot.Y), kind, layout.Fields[f].Heading);
         }
 
-        var traffic = scene.CreateObject("Traffic", parent);
         for (int h = 0; h < layout.HarvesterPaths.Length; h++)
         {
             var path = layout.HarvesterPaths[h];
             var nodes = new Vector3[path.Length];
             for (int i = 0; i < path.Length; i++)
                 nodes[i] = new Vector3(path[i].X, land.Height(path[i].X, path[i].Y), path[i].Y);
-            CargoRules.Harvester(scene, traffic, $"Harvester{h + 1}", nodes);
+            CargoProps.AddHarvester(scene, $"Harvester{h + 1}", nodes, speed: 3f);
         }
     }
 }

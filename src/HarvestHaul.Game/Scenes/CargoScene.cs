@@ -56,14 +56,14 @@ public static class CargoScene
         var truck = parts.Truck;
 
         CargoCourse.Build(scene, land, layout, level0, truck.GetComponent<Mud>()!);
-        var hold = Gate(scene, land, layout, level0);
+        var hold = Gate(land, layout, scene);
         var zone = DropZone(scene, land, layout, level0, level);
-        Boundaries(scene, land, layout, level0);
+        Boundaries(scene, land, layout);
 
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)
             points[i] = OnGround(land, layout.Route[i], 0f);
-        level0.AddComponent(new LevelRoute { Points = points, Goal = zone, Hold = hold });
+        level0.AddComponent(new LevelRoute { Points = points, Goal = zone, Hold = hold, Slow = SlowPoints(land, layout) });
 
         var camera = scene.CreateObject("MainCamera");
         camera.Position = truck.Position - truck.Forward * 15f + new Vector3(0f, 6.5f, 0f);
@@ -84,6 +84,20 @@ public static class CargoScene
             _ => art.BoxBadge,
         };
         CargoDisplay.Build(scene, art, new CargoDisplay.Refs(truck, camera, PiecesOf(level), badge));
+    }
+
+    /// <summary>Where a careful driver slows down: over every feature of the track, the trailer's length past it too.</summary>
+    private static LevelRoute.SlowPoint[] SlowPoints(FarmLand land, CargoLayout layout)
+    {
+        var slow = new LevelRoute.SlowPoint[layout.Features.Length];
+        for (int i = 0; i < slow.Length; i++)
+        {
+            var f = layout.Features[i];
+            float speed = f.Kind switch { FeatureKind.Hump => 1.6f, FeatureKind.Ramp => 2.6f, FeatureKind.Bridge => 3.2f, _ => 3f };
+            slow[i] = new LevelRoute.SlowPoint(OnGround(land, f.At, 0f), f.Length / 2f + 9f, speed);
+        }
+
+        return slow;
     }
 
     private static SceneEnvironment Look() => new()
@@ -108,24 +122,12 @@ public static class CargoScene
         water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
     }
 
-    private static GateWait Gate(Scene scene, FarmLand land, CargoLayout layout, SceneObject parent)
+    private static GateWait Gate(FarmLand land, CargoLayout layout, Scene scene)
     {
+        // The trigger lies far enough out that the gate is open by the time a tractor at a steady pace reaches it.
+        var parts = CargoProps.AddGate(scene, OnGround(land, layout.Gate, 0.02f), layout.GateHeading, layout.GateWidth, triggerDistance: 11f);
         var dir = Direction(layout.GateHeading);
-        var gate = scene.CreateObject("Gate", parent);
-        gate.Position = OnGround(land, layout.Gate, 0.1f);
-        gate.Rotation = DrivingScene.Facing(layout.GateHeading);
-        float opens = CargoRules.Gate(scene, gate, layout.GateWidth);
-
-        // The trigger lies across the track in front of the gate, far enough out that the gate is open by the time
-        // a tractor at a steady pace reaches it.
-        var trigger = scene.CreateObject("GateTrigger", parent);
-        var triggerAt = layout.Gate - dir * 10f;
-        trigger.Position = OnGround(land, triggerAt, 0f);
-        trigger.Rotation = gate.Rotation;
-        trigger.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.GateWidth, 3f, 4f), Center = new Vector3(0f, 1.5f, 0f) });
-        CargoRules.GateTrigger(trigger);
-
-        return gate.AddComponent(new GateWait { StopAt = OnGround(land, layout.Gate - dir * 4.5f, 0f), OpenSeconds = opens });
+        return parts.Gate.AddComponent(new GateWait { StopAt = OnGround(land, layout.Gate - dir * 5f, 0f), OpenSeconds = CargoProps.GateOpenSeconds + 0.2f });
     }
 
     private static SceneObject DropZone(Scene scene, FarmLand land, CargoLayout layout, SceneObject parent, int level)
@@ -134,7 +136,7 @@ public static class CargoScene
         zone.Position = OnGround(land, layout.DropZone, 0f);
         zone.Rotation = DrivingScene.Facing(layout.DropZoneHeading);
         zone.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.DropZoneSize.X, 3f, layout.DropZoneSize.Y), Center = new Vector3(0f, 1.5f, 0f) });
-        CargoRules.DropZone(zone, level);
+        zone.AddComponent(Cargo.DropZone.For(level));
         var pad = scene.CreateObject("DropZonePad", zone);
         pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
         pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.DropZoneSize.X, layout.DropZoneSize.Y), Glows = true, CastsShadow = false });
@@ -146,20 +148,14 @@ public static class CargoScene
     }
 
     /// <summary>Walls of trigger volumes round the play area, and one under the river's surface.</summary>
-    private static void Boundaries(Scene scene, FarmLand land, CargoLayout layout, SceneObject parent)
+    private static void Boundaries(Scene scene, FarmLand land, CargoLayout layout)
     {
         var (min, max) = Area(layout);
         var centre = (min + max) / 2f;
         var size = max - min;
-        var bounds = scene.CreateObject("Boundaries", parent);
         int n = 0;
-        void Wall(Vector2 at, Vector2 extent, float bottom, float height)
-        {
-            var wall = scene.CreateObject($"Boundary{++n}", bounds);
-            wall.Tag = "Boundaries";
-            wall.Position = new Vector3(at.X, bottom, at.Y);
-            wall.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(extent.X, height, extent.Y), Center = new Vector3(0f, height / 2f, 0f) });
-        }
+        void Wall(Vector2 at, Vector2 extent, float bottom, float height) =>
+            CargoProps.AddBoundary(scene, $"Boundary{++n}", new Vector3(at.X, bottom, at.Y), new Vector3(extent.X, height, extent.Y));
 
         float floor = -20f;
         Wall(new Vector2(centre.X, min.Y), new Vector2(size.X + 2f, 2f), floor, 60f);
@@ -167,13 +163,26 @@ public static class CargoScene
         Wall(new Vector2(min.X, centre.Y), new Vector2(2f, size.Y + 2f), floor, 60f);
         Wall(new Vector2(max.X, centre.Y), new Vector2(2f, size.Y + 2f), floor, 60f);
 
-        // Under the water line, so a tractor on a bridge deck passes over it and one in the river touches it.
+        // Under the water, in short lengths each below the lower of its two banks, so that a tractor on a bridge
+        // deck or on the bank passes over it and one in the river touches it.
         foreach (var water in land.Water)
         {
-            float top = land.WaterLevel(water) - 0.3f;
-            if (water.Center.Y + water.Size.Y / 2f + 4f < min.Y || water.Center.Y - water.Size.Y / 2f - 4f > max.Y)
+            float near = water.Center.Y - water.Size.Y / 2f - 2f, far = water.Center.Y + water.Size.Y / 2f + 2f;
+            if (far < min.Y || near > max.Y)
                 continue;
-            Wall(new Vector2(centre.X, water.Center.Y), new Vector2(size.X, water.Size.Y + 4f), top - 6f, 6f);
+            const float step = 10f;
+            for (float x = min.X; x < max.X; x += step)
+            {
+                float bank = float.MaxValue, bed = float.MaxValue;
+                for (float u = 0f; u <= step; u += 2.5f)
+                {
+                    bank = MathF.Min(bank, MathF.Min(land.Height(x + u, near), land.Height(x + u, far)));
+                    bed = MathF.Min(bed, land.Height(x + u, water.Center.Y));
+                }
+
+                float top = MathF.Min(bank - 0.6f, land.WaterLevel(water) - 0.3f);
+                Wall(new Vector2(x + step / 2f, water.Center.Y), new Vector2(step, far - near - 1f), bed - 4f, top - bed + 4f);
+            }
         }
     }
 

@@ -68,7 +68,7 @@ public static class TractorBuilder
         truck.AddComponent(vehicle);
         truck.AddComponent(new RouteAutopilot { CruiseSpeed = 7f, CorneringLimit = trailer ? 1.8f : 2.1f, Wheelbase = 2.4f, EndScene = State.SceneNames.LevelComplete });
         truck.AddComponent(new Mud());
-        CargoRules.MustStayInside(truck);
+        truck.AddComponent<Bounds>();
 
         SceneObject? trailerObject = null;
         List<Vector3> seats;
@@ -99,7 +99,7 @@ public static class TractorBuilder
         v.MaxSteerDegrees = 38f;
         v.TopSpeedSteerDegrees = 18f;
         v.SuspensionTravel = 0.3f;
-        v.DriveAcceleration = 2.2f;
+        v.DriveAcceleration = 3.2f;
         v.BrakeDeceleration = 4.5f;
         v.TyreGrip = 1.0f;
         return v;
@@ -111,13 +111,17 @@ public static class TractorBuilder
         trailer.Position = Vector3.Transform(Hitch - TrailerEye, truck.WorldMatrix);
         trailer.Rotation = truck.Rotation;
         trailer.AddComponent(new MeshView { Mesh = Models.Trailer(paint) });
-        trailer.AddComponent(new RigidBody { Mass = 700f, CenterOfMass = new Vector3(0f, 0.8f, 0f) });
+        trailer.AddComponent(new RigidBody { Mass = 900f, CenterOfMass = new Vector3(0f, 0.8f, 0f) });
         trailer.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.4f, 0.25f, 3.8f), Center = new Vector3(0f, Models.TrailerBedTop - 0.125f, 0f), Friction = 0.6f });
         Part(scene, trailer, "TrailerHeadboard", new Vector3(2.4f, 0.5f, 0.08f), new Vector3(0f, Models.TrailerBedTop + 0.25f, 1.86f));
         Part(scene, trailer, "TrailerLip", new Vector3(2.4f, 0.18f, 0.06f), new Vector3(0f, Models.TrailerBedTop + 0.09f, -1.87f));
+        // Low side boards: the trailer rides rougher than the tractor's platform, and without them the load walks off
+        // on a straight road. They are low enough that a hard turn still tips a piece over them.
+        Part(scene, trailer, "TrailerSideLeft", new Vector3(0.06f, 0.22f, 3.8f), new Vector3(1.17f, Models.TrailerBedTop + 0.11f, 0f));
+        Part(scene, trailer, "TrailerSideRight", new Vector3(0.06f, 0.22f, 3.8f), new Vector3(-1.17f, Models.TrailerBedTop + 0.11f, 0f));
 
         // Free-rolling wheels: no drive and no steering, only springs and brakes.
-        var wheels = new VehicleController { Wheels = [], SuspensionTravel = 0.3f, BrakeDeceleration = 4.5f };
+        var wheels = new VehicleController { Wheels = [], SuspensionTravel = 0.3f, BrakeDeceleration = 4.5f, DampingRatio = 0.9f };
         var mesh = Models.Wheel(0.45f, 0.32f);
         foreach (var (name, at) in new[]
                  {
@@ -161,7 +165,7 @@ public static class TractorBuilder
         piece.AddComponent(load == LoadKind.Barrels
             ? new Collider { Shape = ShapeKind.Cylinder, Radius = size.X / 2f, Height = size.Y, Friction = 0.6f }
             : new Collider { Shape = ShapeKind.Box, Size = size, Friction = 0.6f });
-        CargoRules.CargoPiece(piece);
+        piece.AddComponent<destroyer>();
         return piece;
     }
 

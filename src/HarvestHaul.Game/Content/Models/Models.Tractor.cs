@@ -105,6 +105,8 @@ public static partial class Models
         b.BoxBetween(new Vector3(-1.22f, 0.9f, -1.92f), new Vector3(1.22f, TrailerBedTop - 0.15f, 1.92f), paint);
         b.BoxBetween(new Vector3(-1.2f, TrailerBedTop, 1.82f), new Vector3(1.2f, TrailerBedTop + 0.5f, 1.9f), paint.Scale(0.8f));
         b.BoxBetween(new Vector3(-1.2f, TrailerBedTop, -1.9f), new Vector3(1.2f, TrailerBedTop + 0.18f, -1.84f), wood.Scale(0.75f));
+        b.BoxBetween(new Vector3(1.14f, TrailerBedTop, -1.9f), new Vector3(1.2f, TrailerBedTop + 0.22f, 1.9f), wood.Scale(0.8f));
+        b.BoxBetween(new Vector3(-1.2f, TrailerBedTop, -1.9f), new Vector3(-1.14f, TrailerBedTop + 0.22f, 1.9f), wood.Scale(0.8f));
         // Drawbar in a V to the eye.
         b.BoxBetween(new Vector3(-0.06f, 0.62f, 1.9f), new Vector3(0.06f, 0.76f, 3.45f), paint.Scale(0.7f));
         for (int s = -1; s <= 1; s += 2)
