@@ -18,8 +18,8 @@ namespace HarvestHaul.Game.Scenes;
 /// </summary>
 public static class TractorBuilder
 {
-    /// <summary>Where the trailer's eye sits on the tractor, in the tractor's space.</summary>
-    public static readonly Vector3 Hitch = new(0f, 0.7f, -3.8f);
+    /// <summary>Where the trailer's eye sits on the tractor, in the tractor's space: just behind the rear axle, so the tractor's pitching hardly lifts it.</summary>
+    public static readonly Vector3 Hitch = new(0f, 0.7f, -1.9f);
 
     /// <summary>Where the eye sits on the trailer, in the trailer's space.</summary>
     public static readonly Vector3 TrailerEye = new(0f, 0.7f, 3.4f);
@@ -43,10 +43,14 @@ public static class TractorBuilder
         truck.AddComponent(new RigidBody { Mass = 2400f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f) });
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.1f, 0.75f, 3.7f), Center = new Vector3(0f, 1.05f, 0.5f), Friction = 0.4f });
         Volume(scene, truck, "Cab", new Vector3(1.6f, 1.3f, 1.6f), new Vector3(0f, 1.9f, -0.5f));
-        Volume(scene, truck, "Platform", new Vector3(2.4f, 0.15f, 2.0f), new Vector3(0f, Models.TractorDeckTop - 0.075f, -2.7f));
-        // Open at the sides like the truck's bed: the load stays by friction, so a hard turn at speed throws it.
-        Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.6f, 0.1f), new Vector3(0f, Models.TractorDeckTop + 0.3f, -1.7f));
-        Volume(scene, truck, "Lip", new Vector3(2.4f, 0.2f, 0.08f), new Vector3(0f, Models.TractorDeckTop + 0.1f, -3.68f));
+        if (!trailer)
+        {
+            // The rear platform, open at the sides like the truck's bed: the load stays by friction, so a hard turn at speed throws it.
+            var deck = Volume(scene, truck, "Platform", new Vector3(2.4f, 0.15f, 2.0f), new Vector3(0f, Models.TractorDeckTop - 0.075f, -2.7f));
+            deck.AddComponent(new MeshView { Mesh = Models.TractorPlatform(paint) });
+            Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.6f, 0.1f), new Vector3(0f, Models.TractorDeckTop + 0.3f, -1.7f));
+            Volume(scene, truck, "Lip", new Vector3(2.4f, 0.2f, 0.08f), new Vector3(0f, Models.TractorDeckTop + 0.1f, -3.68f));
+        }
 
         var vehicle = Tuned(new VehicleController { Wheels = [] });
         var rearWheel = Models.Wheel(0.8f, 0.5f);
@@ -140,10 +144,11 @@ public static class TractorBuilder
         return trailer;
     }
 
-    private static void Volume(Scene scene, SceneObject truck, string name, Vector3 size, Vector3 centre)
+    private static SceneObject Volume(Scene scene, SceneObject truck, string name, Vector3 size, Vector3 centre)
     {
         var part = Part(scene, truck, name, size, centre);
         part.Tag = "tractor";
+        return part;
     }
 
     private static SceneObject Part(Scene scene, SceneObject body, string name, Vector3 size, Vector3 centre)

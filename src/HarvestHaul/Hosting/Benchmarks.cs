@@ -15,10 +15,13 @@ namespace HarvestHaul.Hosting;
 /// <summary>Fixed scenarios timed frame by frame: simulation, allocation, collections, rendering, memory.</summary>
 internal static class Benchmarks
 {
-    public static readonly string[] Scenarios = ["boot", "menu", "store", "drive"];
+    public static readonly string[] Scenarios = ["boot", "menu", "store", "drive", "cargo"];
 
     /// <summary>The drive scenario plays the longest snowy level.</summary>
     public const int DriveLevel = 2;
+
+    /// <summary>The cargo scenario plays the heaviest cargo level: the longest route, a trailer, two harvesters.</summary>
+    public const int CargoLevel = 10;
     private const int WarmUpFrames = 60;
 
     public static int Run(string scenario, int? frames, bool json, bool headless, string? dataDir, Settings settings, Game.Content.Levels.LevelCatalog levels, GameLog log, Stopwatch sinceStart)
@@ -35,7 +38,7 @@ internal static class Benchmarks
         var store = new ProgressStore(storeDir is null ? null : Path.Combine(storeDir, ProgressStore.FileName), log.Write);
         var buildList = scenario == "store" ? StoreChurn.BuildList() : GameScenes.Create(new GameArt(), GameCommandLine.Links(settings), levels);
         using var engine = new Engine(new EngineOptions { BuildList = buildList, Store = store, Log = log, Ads = new Platform.Ads.HouseAds(settings.HouseAds) });
-        if (scenario == "drive")
+        if (scenario is "drive" or "cargo")
         {
             // The autopilot drives through the script player, as drive-to-goal does.
             store.Set(ProgressKeys.Level, DriveLevel);
@@ -45,7 +48,7 @@ internal static class Benchmarks
 
         var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames, engine);
         var loadWatch = Stopwatch.StartNew();
-        engine.Start(scenario switch { "menu" => SceneNames.MainMenu, "drive" => SceneNames.Truck, _ => null });
+        engine.Start(scenario switch { "menu" => SceneNames.MainMenu, "drive" => SceneNames.Truck, "cargo" => SceneNames.CargoLevel(CargoLevel), _ => null });
         double sceneLoadMs = loadWatch.Elapsed.TotalMilliseconds;
 
         if (headless)

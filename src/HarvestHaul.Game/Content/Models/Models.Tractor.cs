@@ -14,8 +14,7 @@ public static partial class Models
 
     /// <summary>
     /// A farm tractor without its wheels: bonnet and front axle at +Z, cab over the big rear axle, exhaust stack,
-    /// head and work lights, and a flat rear platform (top at <see cref="TractorDeckTop"/>, z = -3.7..-1.7) with a
-    /// tow hitch under its end. Rear axle at y = 0.8, z = -0.8; front axle at y = 0.45, z = 1.6.
+    /// head and work lights, a tow hitch behind the rear axle. Rear axle at y = 0.8, z = -0.8; front axle at y = 0.45, z = 1.6.
     /// </summary>
     public static Mesh TractorBody(Rgba paint) => Cached($"tractor-{paint.R}-{paint.G}-{paint.B}", b =>
     {
@@ -69,21 +68,10 @@ public static partial class Models
         b.Cylinder(new Vector3(0.32f, 0f, 1.7f), 0.07f, 1.42f, 2.75f, 6, Chrome, dark);
         b.Cylinder(new Vector3(0.32f, 0f, 1.7f), 0.09f, 2.55f, 2.75f, 6, dark, dark);
 
-        // Rear platform on two rails, with a headboard and a low lip; tail lights and the hitch under it.
-        var wood = new Rgba(176, 128, 76);
-        b.BoxBetween(new Vector3(-0.45f, 0.75f, -3.7f), new Vector3(0.45f, 1.05f, -1.3f), dark);
-        Span<float> shades = [1f, 0.9f, 1.06f, 0.95f, 1.02f, 0.88f];
-        for (int i = 0; i < 6; i++)
-        {
-            float x0 = -1.2f + i * 0.4f;
-            b.BoxBetween(new Vector3(x0, TractorDeckTop - 0.15f, -3.7f), new Vector3(x0 + 0.4f, TractorDeckTop, -1.7f), wood.Scale(shades[i]));
-        }
-
-        b.BoxBetween(new Vector3(-1.2f, TractorDeckTop, -1.75f), new Vector3(1.2f, TractorDeckTop + 0.6f, -1.65f), trim);
-        b.BoxBetween(new Vector3(-1.2f, TractorDeckTop, -3.72f), new Vector3(1.2f, TractorDeckTop + 0.2f, -3.64f), wood.Scale(0.75f));
+        // Tail lights on the mudguards and a hitch just behind the rear axle.
         for (int s = -1; s <= 1; s += 2)
-            b.BoxBetween(new Vector3(s * 1.0f - 0.14f, TractorDeckTop - 0.3f, -3.76f), new Vector3(s * 1.0f + 0.14f, TractorDeckTop - 0.14f, -3.7f), tail);
-        b.BoxBetween(new Vector3(-0.1f, 0.62f, -3.95f), new Vector3(0.1f, 0.78f, -3.6f), Chrome.Scale(0.7f));
+            b.Box(new Vector3(s * 1.12f, 1.5f, -1.7f), new Vector3(0.24f, 0.14f, 0.06f), new Rgba(220, 30, 30));
+        b.BoxBetween(new Vector3(-0.12f, 0.6f, -1.95f), new Vector3(0.12f, 0.8f, -1.3f), Chrome.Scale(0.7f));
     });
 
     /// <summary>
@@ -115,5 +103,27 @@ public static partial class Models
         var tail = new Rgba(220, 30, 30);
         for (int s = -1; s <= 1; s += 2)
             b.BoxBetween(new Vector3(s * 1.0f - 0.14f, 0.74f, -1.96f), new Vector3(s * 1.0f + 0.14f, 0.88f, -1.9f), tail);
+    });
+
+    /// <summary>The flat rear platform that bolts on behind the tractor's cab: top at <see cref="TractorDeckTop"/>, z = -3.7..-1.7.</summary>
+    public static Mesh TractorPlatform(Rgba paint) => Cached($"tractor-platform-{paint.R}-{paint.G}-{paint.B}", b =>
+    {
+        var dark = new Rgba(44, 44, 50);
+        var trim = paint.Scale(0.7f);
+        var tail = new Rgba(220, 30, 30);
+        // On two rails, with a headboard and a low lip; tail lights under its end.
+        var wood = new Rgba(176, 128, 76);
+        b.BoxBetween(new Vector3(-0.45f, 0.75f, -3.7f), new Vector3(0.45f, 1.05f, -1.3f), dark);
+        Span<float> shades = [1f, 0.9f, 1.06f, 0.95f, 1.02f, 0.88f];
+        for (int i = 0; i < 6; i++)
+        {
+            float x0 = -1.2f + i * 0.4f;
+            b.BoxBetween(new Vector3(x0, TractorDeckTop - 0.15f, -3.7f), new Vector3(x0 + 0.4f, TractorDeckTop, -1.7f), wood.Scale(shades[i]));
+        }
+
+        b.BoxBetween(new Vector3(-1.2f, TractorDeckTop, -1.75f), new Vector3(1.2f, TractorDeckTop + 0.6f, -1.65f), trim);
+        b.BoxBetween(new Vector3(-1.2f, TractorDeckTop, -3.72f), new Vector3(1.2f, TractorDeckTop + 0.2f, -3.64f), wood.Scale(0.75f));
+        for (int s = -1; s <= 1; s += 2)
+            b.BoxBetween(new Vector3(s * 1.0f - 0.14f, TractorDeckTop - 0.3f, -3.76f), new Vector3(s * 1.0f + 0.14f, TractorDeckTop - 0.14f, -3.7f), tail);
     });
 }
