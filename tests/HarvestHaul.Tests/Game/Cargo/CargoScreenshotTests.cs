@@ -50,34 +50,29 @@ public sealed class CargoScreenshotTests
         }
     }
 
-    /// <summary>Drives each level with its autopilot, as drive-to-goal does, and moves on after the drop zone's picture.</summary>
+    /// <summary>
+    /// Shows each level at its start, then carries the tractor with its trailer and load a few metres short of the
+    /// drop zone, facing it along the route (the drives themselves are the autopilot tests'), and moves on.
+    /// </summary>
     private sealed class Tour(Engine engine, string dir) : IRunControl, IInputSource
     {
+        private const int StartShot = 45;
+        private const int Carried = 50;
+        private const int ZoneShot = 80;
         private int level = 1;
-        private long started;
-        private bool startShot;
-        private bool zoneShot;
-        private RouteAutopilot? pilot;
         private int outOfBounds = -1;
 
         public List<string> Saved { get; } = [];
         public bool ShouldStop { get; private set; }
         public int ExitCode { get; private set; }
 
-        public string? PendingScreenshot
-        {
-            get
+        public string? PendingScreenshot =>
+            level > 10 || engine.Scene.Name != SceneNames.CargoLevel(level) ? null : engine.Scene.FramesRun switch
             {
-                if (level > 10 || engine.Scene.Name != SceneNames.CargoLevel(level))
-                    return null;
-                if (!startShot && engine.Time.Frame - started >= 45)
-                    return Path.Combine(dir, $"cargo-{level:00}-start.png");
-                if (startShot && !zoneShot && engine.Scene.Find("Truck") is { } truck && engine.Scene.Find("DropZone") is { } zone
-                    && Vector3.Distance(truck.Position, zone.Position) < 9f)
-                    return Path.Combine(dir, $"cargo-{level:00}-dropzone.png");
-                return null;
-            }
-        }
+                StartShot => Path.Combine(dir, $"cargo-{level:00}-start.png"),
+                ZoneShot => Path.Combine(dir, $"cargo-{level:00}-dropzone.png"),
+                _ => null,
+            };
 
         public void ScreenshotDone(string path, string? error)
         {
@@ -89,10 +84,6 @@ public sealed class CargoScreenshotTests
             }
 
             Saved.Add(path);
-            if (!startShot)
-                startShot = true;
-            else
-                zoneShot = true;
         }
 
         public void Poll(InputState state)
@@ -104,31 +95,29 @@ public sealed class CargoScreenshotTests
                 return;
             }
 
-            if (scene.Name == SceneNames.CargoLevel(level) && pilot is null && scene.FramesRun > 0)
-            {
-                started = engine.Time.Frame;
-                pilot = scene.Find("Truck")!.GetComponent<RouteAutopilot>()!;
-                pilot.Engage(out _);
-            }
-
-            if (scene.Name is SceneNames.LevelComplete or SceneNames.GameOver || (zoneShot && pilot is not null))
-            {
-                state.LeftStick = default;
-                state.RightTrigger = state.LeftTrigger = 0f;
-                pilot = null;
-                startShot = zoneShot = false;
-                if (++level <= 10)
-                    engine.Scenes.Load(SceneNames.CargoLevel(level));
-                else
-                    engine.Scenes.Load(SceneNames.CargoLevel(2));
+            if (scene.Name != SceneNames.CargoLevel(level))
                 return;
-            }
+            if (scene.FramesRun == Carried)
+                CarryToZone(scene);
+            else if (scene.FramesRun > ZoneShot)
+                engine.Scenes.Load(SceneNames.CargoLevel(++level <= 10 ? level : 2));
+        }
 
-            if (pilot is { } p && scene.Name == SceneNames.CargoLevel(level))
+        private static void CarryToZone(HarvestHaul.Platform.Scenes.Scene scene)
+        {
+            var route = scene.FindComponent<LevelRoute>()!.Points;
+            var truck = scene.Find("Truck")!;
+            var at = route[^4];
+            var ahead = route[^1] - at;
+            var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z));
+            Matrix4x4.Invert(truck.WorldMatrix, out var toTruck);
+            var move = toTruck * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.1f, 0f));
+            var turn = Quaternion.Normalize(facing * Quaternion.Inverse(truck.Rotation));
+            foreach (var obj in scene.Objects.ToList())
             {
-                state.LeftStick = new Vector2(p.Command.Steer, 0f);
-                state.RightTrigger = p.Command.Drive;
-                state.LeftTrigger = p.Command.Brake;
+                // The tractor, its trailer and the pieces; the cargo display's objects have no body.
+                if (obj.Name is "Truck" or "Trailer" || obj.Name.StartsWith("Cargo", StringComparison.Ordinal))
+                    obj.GetComponent<RigidBody>()?.Teleport(Vector3.Transform(obj.Position, move), Quaternion.Normalize(turn * obj.Rotation));
             }
         }
 
