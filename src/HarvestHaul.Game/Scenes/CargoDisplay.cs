@@ -44,40 +44,14 @@ public static class CargoDisplay
         UiBuilder.Text(scene, "LevelHintText", hint, UiRect.Fill(), "Through the gate to the glowing drop zone!", 28f, Palette.Cream);
         hint.AddComponent(new Loo { imm = hint });
 
-        SideButton(scene, canvas, "SteeringModeButton", 150f, art.SteeringModeButton, play.Settings, "STEERING");
-        SideButton(scene, canvas, "CameraButton", 272f, art.CameraButton, play.CameraPlus, "CAMERA");
-
-        var wheelArea = UiBuilder.Element(scene, "SteeringWheel", canvas, BottomLeft(40f, 36f, 260f, 260f));
-        var wheel = wheelArea.AddComponent(new UiButton());
-        var wheelImage = UiBuilder.Image(scene, "WheelImage", wheelArea, UiRect.Fill(), art.SteeringWheel);
-        var arrows = UiBuilder.Element(scene, "Arrows", canvas, UiRect.Fill());
-        var left = HoldButton(scene, arrows, "LeftArrow", BottomLeft(40f, 50f, 132f, 132f), art.LeftArrow, out _);
-        var right = HoldButton(scene, arrows, "RightArrow", BottomLeft(196f, 50f, 132f, 132f), art.RightArrow, out _);
-        var tilt = UiBuilder.Image(scene, "TiltHint", canvas, BottomLeft(40f, 60f, 300f, 76f), art.TiltHint).Object;
-
-        var brake = HoldButton(scene, canvas, "Brake", BottomRight(184f, 36f, 124f, 184f), art.BrakePedal, out var brakeImage);
-        var race = HoldButton(scene, canvas, "Race", BottomRight(40f, 36f, 124f, 184f), art.RacePedal, out var raceImage);
-        var reverse = HoldButton(scene, canvas, "Reverse", BottomRight(40f, 36f, 124f, 184f), art.ReversePedal, out var reverseImage);
-        reverseImage.Visible = false;
-        var gear = UiBuilder.Button(scene, "GearChangeButton", canvas, BottomRight(40f, 236f, 124f, 96f), art.GearForward, play.GearChange);
-        canvas.AddComponent(new DrivingControls
-        {
-            Manager = play,
-            Vehicle = vehicle,
-            Race = race, Reverse = reverse, Brake = brake,
-            LeftArrow = left, RightArrow = right,
-            Wheel = wheel, WheelImage = wheelImage, Arrows = arrows, TiltHint = tilt,
-            RaceImage = raceImage, ReverseImage = reverseImage, BrakeImage = brakeImage,
-        });
-        arrows.SetActive(false);
-        tilt.SetActive(false);
+        var pedals = ControlsLayout.Build(scene, art, canvas, play, vehicle, play.Settings, play.CameraPlus, play.GearChange);
 
         play.ControlsCanvas = canvas;
-        play.Race = race;
-        play.Reverse = reverse;
-        play.RaceImage = raceImage;
-        play.ReverseImage = reverseImage;
-        play.GearButton = gear;
+        play.Race = pedals.Race;
+        play.Reverse = pedals.Reverse;
+        play.RaceImage = pedals.RaceImage;
+        play.ReverseImage = pedals.ReverseImage;
+        play.GearButton = pedals.Gear;
         play.PausePanel = BuildPause(scene, art, root, play);
         root.AddComponent(new CargoKeys { Play = play });
         return play;
@@ -97,22 +71,5 @@ public static class CargoDisplay
         return panel;
     }
 
-    private static UiButton HoldButton(Scene scene, SceneObject parent, string name, UiRect rect, Sprite sprite, out UiImage image)
-    {
-        var obj = UiBuilder.Element(scene, name, parent, rect);
-        var button = obj.AddComponent(new UiButton());
-        image = obj.AddComponent(new UiImage { Sprite = sprite });
-        return button;
-    }
-
-    private static void SideButton(Scene scene, SceneObject parent, string name, float top, Sprite sprite, Action handler, string label)
-    {
-        var button = UiBuilder.Button(scene, name, parent, TopRight(24f, top, 88f, 88f), sprite, handler).Object;
-        UiBuilder.Text(scene, name + "Label", button, UiBuilder.At(0.5f, 1f, 0f, 26f, 130f, 26f), label, 20f, Palette.Cream);
-    }
-
-    private static UiRect TopLeft(float x, float y, float w, float h) => UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
-    private static UiRect TopRight(float x, float y, float w, float h) => UiRect.At(new Vector2(1f, 0f), new Vector2(-x, y), new Vector2(w, h));
-    private static UiRect BottomLeft(float x, float y, float w, float h) => UiRect.At(new Vector2(0f, 1f), new Vector2(x, -y), new Vector2(w, h));
-    private static UiRect BottomRight(float x, float y, float w, float h) => UiRect.At(Vector2.One, new Vector2(-x, -y), new Vector2(w, h));
+    private static UiRect TopLeft(float x, float y, float w, float h) => ControlsLayout.TopLeft(x, y, w, h);
 }
