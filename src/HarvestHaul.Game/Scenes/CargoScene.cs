@@ -65,17 +65,7 @@ public static class CargoScene
             points[i] = OnGround(land, layout.Route[i], 0f);
         level0.AddComponent(new LevelRoute { Points = points, Goal = zone, Hold = hold, Slow = SlowPoints(land, layout) });
 
-        var camera = scene.CreateObject("MainCamera");
-        camera.Position = truck.Position - truck.Forward * 15f + new Vector3(0f, 6.5f, 0f);
-        camera.Rotation = truck.Rotation;
-        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
-        camera.AddComponent(new ChaseCamera { Target = truck, Height = 6.5f, Distance = 15f });
-
-        var point = scene.CreateObject("TractorPoint");
-        point.AddComponent(new TractorPoint { Tractor = truck });
-        var minimap = scene.CreateObject("MinimapCamera", point);
-        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        var camera = DrivingScene.Cameras(scene, truck, 6.5f, 15f);
 
         var badge = load switch
         {
@@ -137,13 +127,7 @@ public static class CargoScene
         zone.Rotation = DrivingScene.Facing(layout.DropZoneHeading);
         zone.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.DropZoneSize.X, 3f, layout.DropZoneSize.Y), Center = new Vector3(0f, 1.5f, 0f) });
         zone.AddComponent(Cargo.DropZone.For(level));
-        var pad = scene.CreateObject("DropZonePad", zone);
-        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.DropZoneSize.X, layout.DropZoneSize.Y), Glows = true, CastsShadow = false });
-        var arrow = scene.CreateObject("DropZoneArrow", zone);
-        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
-        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
-        arrow.AddComponent(new Hover { Height = 5f });
+        DrivingScene.GoalMarks(scene, zone, "DropZone", layout.DropZoneSize);
         return zone;
     }
 

@@ -58,16 +58,7 @@ public static class DrivingScene
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
         wagon.AddComponent(new Stoprotation { Truck = truck });
 
-        var camera = scene.CreateObject("MainCamera");
-        camera.Position = truck.Position + new Vector3(0f, 8f, -20f);
-        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
-        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f });
-
-        var point = scene.CreateObject("TractorPoint");
-        point.AddComponent(new TractorPoint { Tractor = truck });
-        var minimap = scene.CreateObject("MinimapCamera", point);
-        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        var camera = Cameras(scene, truck, 8f, 20f);
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes));
     }
@@ -128,13 +119,7 @@ public static class DrivingScene
         goal.Rotation = Facing(layout.GoalHeading);
         goal.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.GoalSize.X, 3f, layout.GoalSize.Y), Center = new Vector3(0f, 1.5f, 0f) });
         goal.AddComponent<Parking>();
-        var pad = scene.CreateObject("GoalPad", goal);
-        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
-        var arrow = scene.CreateObject("GoalArrow", goal);
-        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
-        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
-        arrow.AddComponent(new Hover { Height = 5f });
+        GoalMarks(scene, goal, "Goal", layout.GoalSize);
 
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)
@@ -220,6 +205,35 @@ public static class DrivingScene
         2 => new Rgba(60, 140, 80),
         _ => new Rgba(90, 90, 95),
     };
+
+    /// <summary>The chase camera behind the vehicle and the minimap's camera looking down from over it.</summary>
+    internal static SceneObject Cameras(Scene scene, SceneObject truck, float height, float distance)
+    {
+        var camera = scene.CreateObject("MainCamera");
+        camera.Position = truck.Position - truck.Forward * distance + new Vector3(0f, height, 0f);
+        camera.Rotation = truck.Rotation;
+        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
+        camera.AddComponent(new ChaseCamera { Target = truck, Height = height, Distance = distance });
+
+        var point = scene.CreateObject("TractorPoint");
+        point.AddComponent(new TractorPoint { Tractor = truck });
+        var minimap = scene.CreateObject("MinimapCamera", point);
+        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        return camera;
+    }
+
+    /// <summary>The glowing pad of a goal and the arrow hovering over it, which the minimap shows too.</summary>
+    internal static void GoalMarks(Scene scene, SceneObject goal, string name, Vector2 size)
+    {
+        var pad = scene.CreateObject(name + "Pad", goal);
+        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(size.X, size.Y), Glows = true, CastsShadow = false });
+        var arrow = scene.CreateObject(name + "Arrow", goal);
+        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
+        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
+        arrow.AddComponent(new Hover { Height = 5f });
+    }
 
     public static Vector3 OnGround(FarmLand land, Vector2 at, float lift) => new(at.X, land.Height(at.X, at.Y) + lift, at.Y);
 
