@@ -117,19 +117,31 @@ public static partial class Models
     {
         var stalk = new Rgba(226, 186, 82);
         var ear = new Rgba(250, 214, 110);
-        // The crop stands thick: a golden body with ears standing out of it.
-        b.BoxBetween(new Vector3(-half + 0.1f, 0.06f, -half + 0.1f), new Vector3(half - 0.1f, 0.62f, half - 0.1f), ear.Scale(0.96f), stalk.Scale(0.92f), stalk.Scale(0.7f));
-        for (int i = 0; i < 6; i++)
+        // The crop stands thick: a body of uneven clumps, with ears standing out of it.
+        const int clumps = 4;
+        float cell = (2f * half - 0.16f) / clumps;
+        for (int i = 0; i < clumps; i++)
         {
-            for (int j = 0; j < 6; j++)
+            for (int j = 0; j < clumps; j++)
             {
-                var at = Spot(i, j, 6, half, 0.8f);
-                float h = 0.82f + Hash(i * 7 + j * 11) * 0.22f;
-                float lean = (Hash(i + j * 9) - 0.5f) * 0.12f;
+                float x0 = -half + 0.08f + i * cell, z0 = -half + 0.08f + j * cell;
+                float h = 0.42f + Hash(i * 5 + j * 19 + 3) * 0.2f;
+                float shade = 0.92f + Hash(i * 11 + j * 7) * 0.12f;
+                b.BoxBetween(new Vector3(x0 + 0.02f, 0.06f, z0 + 0.02f), new Vector3(x0 + cell - 0.02f, h, z0 + cell - 0.02f), ear.Scale(shade * 0.95f), stalk.Scale(shade * 0.88f), stalk.Scale(0.7f));
+            }
+        }
+
+        for (int i = 0; i < 7; i++)
+        {
+            for (int j = 0; j < 7; j++)
+            {
+                var at = Spot(i, j, 7, half, 0.8f);
+                float h = 0.8f + Hash(i * 7 + j * 11) * 0.25f;
+                float lean = (Hash(i + j * 9) - 0.5f) * 0.14f;
                 var tip = at + new Vector3(lean, 0f, lean * 0.5f);
-                float shade = 0.9f + Hash(i * 3 + j) * 0.2f;
-                b.Ring(at, 0f, 0.1f, h, 0.04f, 4, stalk.Scale(shade), i * 0.3f);
-                b.Ring(tip, h - 0.04f, 0.06f, h + 0.22f, 0f, 4, ear.Scale(shade), j * 0.4f);
+                float shade = 0.92f + Hash(i * 3 + j) * 0.16f;
+                b.Ring(at, 0.3f, 0.05f, h, 0.025f, 3, stalk.Scale(shade), i * 0.3f);
+                b.Ring(tip, h - 0.05f, 0.055f, h + 0.24f, 0f, 3, ear.Scale(shade), j * 0.4f);
             }
         }
     }
