@@ -47,7 +47,7 @@ public sealed class AnimationPlayer : Behaviour
     /// <exception cref="InvalidOperationException">the player has no clip.</exception>
     public bool Play()
     {
-        var clip = DefaultClip ?? (Clips.Count > 0 ? Clips[0] : null);
+        var clip = DefaultOrFirst();
         return clip is null ? throw new InvalidOperationException($"'{Object.Name}' has an animation player without clips") : Play(clip);
     }
 
@@ -84,6 +84,9 @@ public sealed class AnimationPlayer : Behaviour
 
     protected override void OnStarted()
     {
+        // Bound now rather than at the first request, which may come mid-level: a bad path shows at once, and playing allocates nothing.
+        if (DefaultOrFirst() is { } clip)
+            BindingOf(clip);
         if (PlayOnStart)
             Play();
     }
@@ -121,6 +124,8 @@ public sealed class AnimationPlayer : Behaviour
                 Engine.Call(components[i], Hook.AnimationUpdate);
         }
     }
+
+    private AnimationClip? DefaultOrFirst() => DefaultClip ?? (Clips.Count > 0 ? Clips[0] : null);
 
     private ClipBinding BindingOf(AnimationClip clip)
     {
