@@ -8,6 +8,8 @@ namespace HarvestHaul.Platform.Animation;
 /// step of the frame (after timed sequences, before cameras follow), so they stand still at time scale 0.
 /// A play request for the clip that is already running lets it run on; any other request starts its clip
 /// from the beginning. After each sample the behaviours of the object hear <c>OnAnimationUpdate</c>.
+/// An animation controller sits on top: each of its states names a clip, entering a state plays that clip,
+/// and <see cref="ReachedEnd"/> and <see cref="Elapsed"/> answer transitions that wait for a clip to finish.
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {

@@ -2,7 +2,8 @@ using System.Numerics;
 using HarvestHaul.Game.Cargo;
 using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Scenes;
-using HarvestHaul.Game.State;
+using HarvestHaul.Game.Ambient;
+using HarvestHaul.Platform.Animation;
 using HarvestHaul.Hosting;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
@@ -18,10 +19,12 @@ namespace HarvestHaul.Tests.Window;
 [Collection(InProcessWindowCollection.Name)]
 public sealed class CargoPropsRenderTests
 {
-    /// <summary>Raises the gate flag in its first frame, as the tractor entering the trigger would.</summary>
-    private sealed class OpenGates : Behaviour
+    /// <summary>Plays the gate's clip in its first frame, as its animator does once the tractor is in the trigger.</summary>
+    private sealed class OpenGate : Behaviour
     {
-        protected override void OnFrame() => BOxpla.Play = true;
+        public AnimationPlayer Gate = null!;
+
+        protected override void OnStarted() => Gate.Play();
     }
 
     private static void Yard(Scene scene, bool open)
@@ -44,7 +47,10 @@ public sealed class CargoPropsRenderTests
         barn.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         barn.AddComponent(new MeshView { Mesh = Models.Barn(), IsStatic = true });
 
-        CargoProps.AddGate(scene, new Vector3(0f, 0f, 6f), 0f);
+        // The level flags are shared with the tests that run beside this one: the gate's own rules stay off here.
+        var gate = CargoProps.AddGate(scene, new Vector3(0f, 0f, 6f), 0f);
+        gate.Gate.GetComponent<GateAnimPlay>()!.Enabled = false;
+        gate.Trigger.GetComponent<BOxpla>()!.Enabled = false;
         var kinds = new[] { CropKind.Wheat, CropKind.Corn, CropKind.Sunflower, CropKind.Cabbage };
         int n = 0;
         for (int row = 0; row < 4; row++)
@@ -55,7 +61,7 @@ public sealed class CargoPropsRenderTests
 
         CargoProps.AddHarvester(scene, "Harvester1", [new Vector3(-12f, 0f, 18f), new Vector3(-12f, 0f, 2f)], speed: 3f);
         if (open)
-            scene.CreateObject("Opener").AddComponent<OpenGates>();
+            scene.CreateObject("Opener").AddComponent(new OpenGate { Gate = gate.Gate.GetComponent<AnimationPlayer>()! });
 
         var camera = scene.CreateObject("Camera");
         camera.Position = new Vector3(0f, 4f, -9f);
@@ -70,7 +76,6 @@ public sealed class CargoPropsRenderTests
     [WindowFact]
     public void The_shut_gate_hides_the_way_through_and_the_open_one_shows_it()
     {
-        LevelFlags.ResetForNewProgram();
         float shut = WhiteInOpening(Shut), open = WhiteInOpening(Opened);
         Assert.True(shut > 0.02, $"the shut gate covers only {shut:P1} of the opening");
         Assert.True(open < shut / 3, $"the open gate still covers {open:P1} of the opening (shut: {shut:P1})");
