@@ -132,6 +132,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
             case ScriptOp.ExpectActive:
             {
                 var obj = scene.FindAny(cmd.Name);
+                if (obj is null && scene.WasRemoved(cmd.Name))
+                    return Check(cmd, !cmd.Flag, $"expected {cmd.Name} active={Bool(cmd.Flag)}, it no longer exists");
                 if (obj is null)
                     return Check(cmd, false, $"there is no object named '{cmd.Name}' in scene {scene.Name}");
                 return Check(cmd, obj.ActiveInHierarchy == cmd.Flag, $"expected {cmd.Name} active={Bool(cmd.Flag)}, it is {Bool(obj.ActiveInHierarchy)}");
