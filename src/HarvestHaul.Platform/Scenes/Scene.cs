@@ -15,7 +15,6 @@ public sealed class Scene
     private int activationChanges;
     private int startsCheckedAt = -1;
     private readonly List<(SceneObject Target, double DueAt)> removals = [];
-    private readonly HashSet<string> removedNames = new(64, StringComparer.Ordinal);
     private readonly Comparison<Behaviour> byStartOrder;
 
     internal Scene(Engine engine, string name, int buildIndex)
@@ -100,9 +99,6 @@ public sealed class Scene
 
         return null;
     }
-
-    /// <summary>True when an object of this name was destroyed in this scene while it ran (a script asks whether it is gone).</summary>
-    public bool WasRemoved(string name) => removedNames.Contains(name);
 
     /// <summary>The first behaviour of type <typeparamref name="T"/> in scene order, active or not.</summary>
     public T? FindComponent<T>() where T : class
@@ -262,7 +258,6 @@ public sealed class Scene
 
         target.IsDestroyed = true;
         target.DetachForDestroy();
-        removedNames.Add(target.Name);
         objects.Remove(target);
         RemoveOf(behaviours, target);
         foreach (var list in byHook)

@@ -9,9 +9,9 @@ namespace HarvestHaul.Tests.Automation;
 
 /// <summary>The cargo rules driven by the script player's own commands, in a small yard, with the trace they print.</summary>
 [Collection(LevelFlagsCollection.Name)]
-public sealed class CargoScriptTests
+public sealed class YardScriptTests
 {
-    public CargoScriptTests() => LevelFlags.ResetForNewProgram();
+    public YardScriptTests() => LevelFlags.ResetForNewProgram();
 
     private static (int Exit, string Trace, string Errors) Play(int level, string script)
     {
@@ -53,19 +53,17 @@ public sealed class CargoScriptTests
         Assert.DoesNotContain(" anim Crop2", trace, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("expect-active Crop1 true", "it no longer exists")]
-    [InlineData("expect-active Crop9 false", "there is no object named 'Crop9'")] // a name never seen is still a mistake
-    public void A_removed_object_is_not_active_but_a_name_never_seen_is_an_error(string check, string message)
+    [Fact]
+    public void A_cut_crop_is_no_longer_active()
     {
-        var (exit, _, errors) = Play(1, $"""
+        var (exit, _, errors) = Play(1, """
             frames 5
             place Harvester1 at Crop1
             wait 1.2
-            {check}
+            expect-active Crop1 true
             """);
         Assert.Equal(1, exit);
-        Assert.Contains(message, errors, StringComparison.Ordinal);
+        Assert.Contains("no object named 'Crop1'", errors, StringComparison.Ordinal);
     }
 
     [Fact]
