@@ -24,8 +24,8 @@ public static class CargoProps
     /// <summary>Seconds the gate takes to swing fully open.</summary>
     public const float GateOpenSeconds = 1.6f;
 
-    /// <summary>How far the wings swing, in degrees: past square, so they stand clear of the opening.</summary>
-    public const float GateSwingDegrees = 100f;
+    /// <summary>How far the wings swing, in degrees: square to the gate line, along the edges of the way, clear of the fences beside it.</summary>
+    public const float GateSwingDegrees = 90f;
 
     /// <summary>
     /// A two-winged farm gate named "Gate" across the route at <paramref name="position"/>, blocking an opening
