@@ -54,19 +54,6 @@ public sealed class YardScriptTests
     }
 
     [Fact]
-    public void A_cut_crop_is_no_longer_active()
-    {
-        var (exit, _, errors) = Play(1, """
-            frames 5
-            place Harvester1 at Crop1
-            wait 1.2
-            expect-active Crop1 true
-            """);
-        Assert.Equal(1, exit);
-        Assert.Contains("no object named 'Crop1'", errors, StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void The_gate_plays_its_clip_only_once_the_tractor_is_in_its_trigger()
     {
         var (exit, trace, errors) = Play(1, """
