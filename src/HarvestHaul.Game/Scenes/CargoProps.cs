@@ -69,16 +69,21 @@ public static class CargoProps
 
     /// <summary>
     /// A stand of crop named <paramref name="name"/> ("Crop1".."CropN"), <see cref="Models.CropStandSize"/> metres square,
-    /// standing at <paramref name="position"/> on a patch of ploughed soil ("<paramref name="name"/>Soil", which stays).
-    /// A harvester driving into it cuts it: its default clip sinks and flattens it, and it is gone a second later.
-    /// Use: <c>CargoProps.AddCrop(scene, "Crop1", groundPoint, CropKind.Wheat)</c>.
+    /// standing at <paramref name="position"/>; its stalks rise from 0.06 above it, the top of a field's soil. Where no
+    /// field is drawn under it, <paramref name="withSoil"/> lays a patch of ploughed soil ("<paramref name="name"/>Soil",
+    /// which stays after the cut). A harvester driving into it cuts it: its default clip sinks and flattens it, and it is
+    /// gone a second later. Use: <c>CargoProps.AddCrop(scene, "Crop1", groundPoint, CropKind.Wheat)</c>.
     /// </summary>
-    public static SceneObject AddCrop(Scene scene, string name, Vector3 position, CropKind kind, float headingDegrees = 0f)
+    public static SceneObject AddCrop(Scene scene, string name, Vector3 position, CropKind kind, float headingDegrees = 0f, bool withSoil = false)
     {
-        var soil = scene.CreateObject(name + "Soil");
-        soil.Position = position;
-        soil.Rotation = Facing(headingDegrees);
-        soil.AddComponent(new MeshView { Mesh = Models.CropSoil(), IsStatic = true, CastsShadow = false });
+        if (withSoil)
+        {
+            var soil = scene.CreateObject(name + "Soil");
+            soil.Position = position;
+            soil.Rotation = Facing(headingDegrees);
+            soil.AddComponent(new MeshView { Mesh = Models.CropSoil(), IsStatic = true, CastsShadow = false });
+        }
+
 
         var crop = scene.CreateObject(name);
         crop.Position = position;

@@ -56,7 +56,7 @@ public sealed class CargoPropsRenderTests
         for (int row = 0; row < 4; row++)
         {
             for (int col = 0; col < 3; col++)
-                CargoProps.AddCrop(scene, $"Crop{++n}", new Vector3(9f + col * 2.6f, 0f, 2f + row * 2.6f), kinds[row], row * 30f);
+                CargoProps.AddCrop(scene, $"Crop{++n}", new Vector3(9f + col * 2.6f, 0f, 2f + row * 2.6f), kinds[row], row * 30f, withSoil: true);
         }
 
         CargoProps.AddHarvester(scene, "Harvester1", [new Vector3(-12f, 0f, 18f), new Vector3(-12f, 0f, 2f)], speed: 3f);
