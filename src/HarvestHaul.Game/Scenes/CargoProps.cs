@@ -48,9 +48,9 @@ public static class CargoProps
             post.AddComponent(new Collider { Size = new Vector3(0.28f, 1.8f, 0.28f), Center = new Vector3(0f, 0.9f, 0f) });
         }
 
-        // Each wing turns about its own post; the right one is the left one turned round.
+        // Each wing turns about its own post, the left one being the right one turned round. Left and right are as the
+        // approaching driver sees them: +X is the left, as on the vehicles.
         float length = width / 2f - 0.04f;
-        // Left and right as the approaching driver sees them: +X is the left, as on the vehicles.
         var right = Wing(scene, gate, "RightWing", -width / 2f, Quaternion.Identity, length);
         var left = Wing(scene, gate, "LeftWing", width / 2f, Yaw(180f), length);
         var open = new AnimationClip("open", ClipWrap.Hold)
