@@ -19,6 +19,6 @@ public sealed class GateAnimPlay : Behaviour
     {
         // Asked every frame while the flag holds; the player lets the running clip run on.
         if (BOxpla.Play)
-            animation!.Play();
+            (animation ?? throw new InvalidOperationException($"gate '{Object.Name}' has no animation player to open it")).Play();
     }
 }

@@ -24,8 +24,8 @@ public static class CargoProps
     /// <summary>Seconds the gate takes to swing fully open.</summary>
     public const float GateOpenSeconds = 1.6f;
 
-    /// <summary>How far the wings swing, in degrees: past square, so they stand clear of the opening.</summary>
-    public const float GateSwingDegrees = 100f;
+    /// <summary>How far the wings swing, in degrees: square to the gate line, along the edges of the way, clear of the fences beside it.</summary>
+    public const float GateSwingDegrees = 90f;
 
     /// <summary>
     /// A two-winged farm gate named "Gate" across the route at <paramref name="position"/>, blocking an opening
@@ -43,18 +43,19 @@ public static class CargoProps
         gate.AddComponent(new MeshView { Mesh = Models.GatePosts(width), IsStatic = true });
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
-            var post = scene.CreateObject(side < 0 ? "PostLeft" : "PostRight", gate);
+            var post = scene.CreateObject(side > 0 ? "PostLeft" : "PostRight", gate);
             post.LocalPosition = new Vector3(side * (width / 2f + 0.14f), 0f, 0f);
             post.AddComponent(new Collider { Size = new Vector3(0.28f, 1.8f, 0.28f), Center = new Vector3(0f, 0.9f, 0f) });
         }
 
-        // Each wing turns about its own post; the right one is the left one turned round.
+        // Each wing turns about its own post, the left one being the right one turned round. Left and right are as the
+        // approaching driver sees them: +X is the left, as on the vehicles.
         float length = width / 2f - 0.04f;
-        var left = Wing(scene, gate, "LeftWing", -width / 2f, Quaternion.Identity, length);
-        var right = Wing(scene, gate, "RightWing", width / 2f, Yaw(180f), length);
+        var right = Wing(scene, gate, "RightWing", -width / 2f, Quaternion.Identity, length);
+        var left = Wing(scene, gate, "LeftWing", width / 2f, Yaw(180f), length);
         var open = new AnimationClip("open", ClipWrap.Hold)
-            .Rotation("LeftWing", Swing(Quaternion.Identity, -1f))
-            .Rotation("RightWing", Swing(Yaw(180f), 1f));
+            .Rotation("RightWing", Swing(Quaternion.Identity, -1f))
+            .Rotation("LeftWing", Swing(Yaw(180f), 1f));
         gate.AddComponent(new AnimationPlayer { Clips = { open } });
         gate.AddComponent<GateAnimPlay>();
 
@@ -68,11 +69,22 @@ public static class CargoProps
 
     /// <summary>
     /// A stand of crop named <paramref name="name"/> ("Crop1".."CropN"), <see cref="Models.CropStandSize"/> metres square,
-    /// standing at <paramref name="position"/>. A harvester driving into it cuts it: its default clip sinks and flattens
-    /// it, and it is gone a second later. Use: <c>CargoProps.AddCrop(scene, "Crop1", groundPoint, CropKind.Wheat)</c>.
+    /// standing at <paramref name="position"/>; its stalks rise from 0.06 above it, the top of a field's soil. Where no
+    /// field is drawn under it, <paramref name="withSoil"/> lays a patch of ploughed soil ("<paramref name="name"/>Soil",
+    /// which stays after the cut). A harvester driving into it cuts it: its default clip sinks and flattens it, and it is
+    /// gone a second later. Use: <c>CargoProps.AddCrop(scene, "Crop1", groundPoint, CropKind.Wheat)</c>.
     /// </summary>
-    public static SceneObject AddCrop(Scene scene, string name, Vector3 position, CropKind kind, float headingDegrees = 0f)
+    public static SceneObject AddCrop(Scene scene, string name, Vector3 position, CropKind kind, float headingDegrees = 0f, bool withSoil = false)
     {
+        if (withSoil)
+        {
+            var soil = scene.CreateObject(name + "Soil");
+            soil.Position = position;
+            soil.Rotation = Facing(headingDegrees);
+            soil.AddComponent(new MeshView { Mesh = Models.CropSoil(), IsStatic = true, CastsShadow = false });
+        }
+
+
         var crop = scene.CreateObject(name);
         crop.Position = position;
         crop.Rotation = Facing(headingDegrees);
@@ -157,7 +169,8 @@ public static class CargoProps
         var wing = scene.CreateObject(name, gate);
         wing.LocalPosition = new Vector3(hingeX, 0f, 0f);
         wing.LocalRotation = closed;
-        wing.AddComponent(new MeshView { Mesh = Models.GateWing(length) });
+        // Open rails throw no solid shadow: a moving object's shadow is drawn as one filled shape.
+        wing.AddComponent(new MeshView { Mesh = Models.GateWing(length), CastsShadow = false });
         wing.AddComponent(new Collider { Size = new Vector3(length - 0.1f, Models.GateHeight - 0.2f, 0.14f), Center = new Vector3(length / 2f, (Models.GateHeight + 0.2f) / 2f, 0f) });
         return wing;
     }

@@ -8,6 +8,8 @@ namespace HarvestHaul.Platform.Animation;
 /// step of the frame (after timed sequences, before cameras follow), so they stand still at time scale 0.
 /// A play request for the clip that is already running lets it run on; any other request starts its clip
 /// from the beginning. After each sample the behaviours of the object hear <c>OnAnimationUpdate</c>.
+/// An animation controller sits on top: each of its states names a clip, entering a state plays that clip,
+/// and <see cref="ReachedEnd"/> and <see cref="Elapsed"/> answer transitions that wait for a clip to finish.
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
@@ -47,7 +49,7 @@ public sealed class AnimationPlayer : Behaviour
     /// <exception cref="InvalidOperationException">the player has no clip.</exception>
     public bool Play()
     {
-        var clip = DefaultClip ?? (Clips.Count > 0 ? Clips[0] : null);
+        var clip = DefaultOrFirst();
         return clip is null ? throw new InvalidOperationException($"'{Object.Name}' has an animation player without clips") : Play(clip);
     }
 
@@ -84,6 +86,9 @@ public sealed class AnimationPlayer : Behaviour
 
     protected override void OnStarted()
     {
+        // Bound now rather than at the first request, which may come mid-level: a bad path shows at once, and playing allocates nothing.
+        if (DefaultOrFirst() is { } clip)
+            BindingOf(clip);
         if (PlayOnStart)
             Play();
     }
@@ -121,6 +126,8 @@ public sealed class AnimationPlayer : Behaviour
                 Engine.Call(components[i], Hook.AnimationUpdate);
         }
     }
+
+    private AnimationClip? DefaultOrFirst() => DefaultClip ?? (Clips.Count > 0 ? Clips[0] : null);
 
     private ClipBinding BindingOf(AnimationClip clip)
     {

@@ -68,14 +68,25 @@ public static partial class Models
         b.BoxBetween(new Vector3(length - 0.1f, 1.0f, -0.09f), new Vector3(length + 0.04f, 1.12f, 0.09f), latch);
     });
 
+    /// <summary>Ploughed soil under a crop stand, <see cref="CropStandSize"/> square and 0.06 high, with furrows along X.</summary>
+    public static Mesh CropSoil() => Cached("crop-soil", static b =>
+    {
+        const float half = CropStandSize / 2f;
+        b.BoxBetween(new Vector3(-half, 0f, -half), new Vector3(half, 0.04f, half), Soil.Scale(1.05f), Soil, Soil.Scale(0.8f));
+        for (int i = 0; i < 4; i++)
+        {
+            float z = -half + (i + 0.5f) * CropStandSize / 4f;
+            b.BoxBetween(new Vector3(-half, 0.04f, z - 0.12f), new Vector3(half, 0.06f, z + 0.12f), Soil.Scale(1.12f), Soil, Soil);
+        }
+    });
+
     /// <summary>
-    /// A stand of crop on a square soil patch <see cref="CropStandSize"/> across, centred on the origin: wheat about
-    /// 1 high, corn 2.3, sunflowers 1.8 with their heads towards +Z, cabbages 0.5.
+    /// A stand of crop <see cref="CropStandSize"/> across, centred on the origin, standing on y = 0.06 (the top of
+    /// <see cref="CropSoil"/>): wheat about 1.3 high, corn 2.7, sunflowers 2.1 with their heads towards +Z, cabbages 0.55.
     /// </summary>
     public static Mesh CropStand(CropKind kind) => Cached("crop-" + kind.ToString(), b =>
     {
         const float half = CropStandSize / 2f;
-        b.BoxBetween(new Vector3(-half, 0f, -half), new Vector3(half, 0.06f, half), Soil.Scale(1.05f), Soil, Soil.Scale(0.8f));
         switch (kind)
         {
             case CropKind.Wheat: Wheat(b, half); break;
@@ -104,34 +115,48 @@ public static partial class Models
 
     private static void Wheat(MeshBuilder b, float half)
     {
-        var stalk = new Rgba(198, 170, 84);
-        var ear = new Rgba(232, 196, 92);
-        for (int i = 0; i < 6; i++)
+        var stalk = new Rgba(226, 186, 82);
+        var ear = new Rgba(250, 214, 110);
+        // The crop stands thick: a body of uneven clumps, with ears standing out of it.
+        const int clumps = 4;
+        float cell = (2f * half - 0.16f) / clumps;
+        for (int i = 0; i < clumps; i++)
         {
-            for (int j = 0; j < 6; j++)
+            for (int j = 0; j < clumps; j++)
             {
-                var at = Spot(i, j, 6, half, 0.8f);
-                float h = 0.82f + Hash(i * 7 + j * 11) * 0.22f;
-                float lean = (Hash(i + j * 9) - 0.5f) * 0.12f;
+                float x0 = -half + 0.08f + i * cell, z0 = -half + 0.08f + j * cell;
+                float h = 0.42f + Hash(i * 5 + j * 19 + 3) * 0.2f;
+                float shade = 0.92f + Hash(i * 11 + j * 7) * 0.12f;
+                b.BoxBetween(new Vector3(x0 + 0.02f, 0.06f, z0 + 0.02f), new Vector3(x0 + cell - 0.02f, h, z0 + cell - 0.02f), ear.Scale(shade * 0.95f), stalk.Scale(shade * 0.88f), stalk.Scale(0.7f));
+            }
+        }
+
+        for (int i = 0; i < 7; i++)
+        {
+            for (int j = 0; j < 7; j++)
+            {
+                var at = Spot(i, j, 7, half, 0.8f);
+                float h = 0.8f + Hash(i * 7 + j * 11) * 0.25f;
+                float lean = (Hash(i + j * 9) - 0.5f) * 0.14f;
                 var tip = at + new Vector3(lean, 0f, lean * 0.5f);
-                float shade = 0.9f + Hash(i * 3 + j) * 0.2f;
-                b.Ring(at, 0f, 0.1f, h, 0.04f, 4, stalk.Scale(shade), i * 0.3f);
-                b.Ring(tip, h - 0.04f, 0.06f, h + 0.22f, 0f, 4, ear.Scale(shade), j * 0.4f);
+                float shade = 0.92f + Hash(i * 3 + j) * 0.16f;
+                b.Ring(at, 0.3f, 0.05f, h, 0.025f, 3, stalk.Scale(shade), i * 0.3f);
+                b.Ring(tip, h - 0.05f, 0.055f, h + 0.24f, 0f, 3, ear.Scale(shade), j * 0.4f);
             }
         }
     }
 
     private static void Corn(MeshBuilder b, float half)
     {
-        var stalk = new Rgba(96, 150, 54);
-        var leaf = new Rgba(76, 140, 48);
+        var stalk = new Rgba(112, 170, 60);
+        var leaf = new Rgba(92, 164, 56);
         var husk = new Rgba(150, 176, 80);
         var tassel = new Rgba(214, 184, 110);
         for (int i = 0; i < 3; i++)
         {
             for (int j = 0; j < 3; j++)
             {
-                var at = Spot(i, j, 3, half, 0.5f);
+                var at = Spot(i, j, 3, half * 0.7f, 0.4f);
                 float h = 2.1f + Hash(i * 5 + j * 3) * 0.3f;
                 b.Ring(at, 0f, 0.06f, h, 0.03f, 5, stalk);
                 b.Ring(at, h - 0.05f, 0.08f, h + 0.3f, 0f, 4, tassel);
@@ -143,7 +168,7 @@ public static partial class Models
                     var side = new Vector3(-dir.Z, 0f, dir.X) * 0.07f;
                     float y = 0.5f + k * 0.38f;
                     var root = at + new Vector3(0f, y, 0f);
-                    var end = at + dir * 0.62f + new Vector3(0f, y + 0.12f - k * 0.02f, 0f);
+                    var end = at + dir * 0.45f + new Vector3(0f, y + 0.12f - k * 0.02f, 0f);
                     b.TwoSidedTriangle(root + side, root - side, end, leaf.Scale(1f - k * 0.04f), leaf.Scale(0.8f));
                 }
 
@@ -164,7 +189,7 @@ public static partial class Models
         {
             for (int j = 0; j < 3; j++)
             {
-                var at = Spot(i, j, 3, half, 0.6f);
+                var at = Spot(i, j, 3, half * 0.72f, 0.4f);
                 float h = 1.55f + Hash(i * 9 + j * 4) * 0.35f;
                 b.Ring(at, 0f, 0.05f, h, 0.035f, 5, stalk);
                 foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
@@ -176,9 +201,11 @@ public static partial class Models
 
                 // The head faces +Z, tipped a little down; petals round a dark disc of seeds.
                 b.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.25f) * Matrix4x4.CreateTranslation(at + new Vector3(0f, h, 0.06f));
+                // Petals show from behind too, round the green back of the head.
                 b.Disc(Vector3.Zero, 0.02f, 0.34f, 10, true, petal);
                 b.Disc(Vector3.Zero, 0.04f, 0.17f, 8, true, seeds);
-                b.Disc(Vector3.Zero, -0.01f, 0.3f, 8, false, leaf.Scale(0.85f));
+                b.Disc(Vector3.Zero, 0f, 0.34f, 10, false, petal.Scale(0.9f));
+                b.Disc(Vector3.Zero, -0.02f, 0.2f, 8, false, leaf.Scale(0.85f));
                 b.Transform = Matrix4x4.Identity;
             }
         }
@@ -186,13 +213,13 @@ public static partial class Models
 
     private static void Cabbages(MeshBuilder b, float half)
     {
-        var heart = new Rgba(170, 214, 120);
-        var outer = new Rgba(84, 150, 70);
+        var heart = new Rgba(190, 228, 140);
+        var outer = new Rgba(104, 172, 84);
         for (int i = 0; i < 3; i++)
         {
             for (int j = 0; j < 3; j++)
             {
-                var at = Spot(i, j, 3, half, 0.5f);
+                var at = Spot(i, j, 3, half * 0.75f, 0.4f);
                 int seed = i * 3 + j;
                 b.Blob(at + new Vector3(0f, 0.14f, 0f), new Vector3(0.4f, 0.16f, 0.4f), outer, seed + 1, 0.12f);
                 b.Blob(at + new Vector3(0f, 0.3f, 0f), new Vector3(0.26f, 0.22f, 0.26f), heart, seed + 20, 0.08f);

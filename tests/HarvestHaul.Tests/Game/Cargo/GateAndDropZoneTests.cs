@@ -48,7 +48,7 @@ public sealed class GateAndDropZoneTests
         // Blocked: a ray along the route meets a wing, and nothing plays yet.
         world.Step(30);
         Assert.True(world.Engine.Physics.RayCast(new Vector3(-0.5f, 1f, 5f), Vector3.UnitZ, 30f, out var hit, truck));
-        Assert.Equal("LeftWing", hit.Object.Name);
+        Assert.Equal("RightWing", hit.Object.Name); // the driver's right
         Assert.DoesNotContain("anim Gate play", trace(), StringComparison.Ordinal);
 
         truck.Teleport(gate.Trigger.Position, Quaternion.Identity);
