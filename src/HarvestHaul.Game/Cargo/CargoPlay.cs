@@ -27,6 +27,9 @@ public sealed class CargoPlay : Behaviour, ISteeringModes
     public Sprite ForwardSprite = null!;
     public Sprite ReverseSprite = null!;
 
+    /// <summary>The far camera's distance behind the tractor: further with a trailer, so the load stays in view.</summary>
+    public float FarDistance = 15f;
+
     private int steeringMode;
     private int cameraMode;
     private bool reverse;
@@ -56,8 +59,8 @@ public sealed class CargoPlay : Behaviour, ISteeringModes
     protected override void OnFrame()
     {
         // The truck may be gone in this frame (out of bounds): the camera and the controls keep their last values.
-        Chase.Height = cameraMode == 0 ? 6.5f : 8f;
-        Chase.Distance = cameraMode == 0 ? 15f : 9f;
+        Chase.Height = cameraMode == 0 ? 6.5f + (FarDistance - 15f) * 0.3f : 8f;
+        Chase.Distance = cameraMode == 0 ? FarDistance : 9f;
         Chase.HeightOffset = cameraMode == 0 ? 0f : 3f;
 
         Vehicle.SteeringWheelControl = steeringMode == 0 && !paused;

@@ -16,7 +16,7 @@ namespace HarvestHaul.Game.Scenes;
 /// </summary>
 public static class CargoDisplay
 {
-    public sealed record Refs(SceneObject Truck, SceneObject Camera, int Pieces, Sprite LoadBadge);
+    public sealed record Refs(SceneObject Truck, SceneObject Camera, int Pieces, Sprite LoadBadge, float CameraDistance);
 
     public static CargoPlay Build(Scene scene, GameArt art, Refs refs)
     {
@@ -27,6 +27,7 @@ public static class CargoDisplay
             Chase = refs.Camera.GetComponent<ChaseCamera>()!,
             ForwardSprite = art.GearForward,
             ReverseSprite = art.GearReverse,
+            FarDistance = refs.CameraDistance,
         };
         scene.CreateObject("CargoPlay").AddComponent(play);
 

@@ -65,7 +65,8 @@ public static class CargoScene
             points[i] = OnGround(land, layout.Route[i], 0f);
         level0.AddComponent(new LevelRoute { Points = points, Goal = zone, Hold = hold, Slow = SlowPoints(land, layout) });
 
-        var camera = DrivingScene.Cameras(scene, truck, 6.5f, 15f);
+        float distance = PullsTrailer(level) ? 19f : 15f;
+        var camera = DrivingScene.Cameras(scene, truck, 6.5f + (distance - 15f) * 0.3f, distance);
 
         var badge = load switch
         {
@@ -73,7 +74,7 @@ public static class CargoScene
             TractorBuilder.LoadKind.Barrels => art.BarrelBadge,
             _ => art.BoxBadge,
         };
-        CargoDisplay.Build(scene, art, new CargoDisplay.Refs(truck, camera, PiecesOf(level), badge));
+        CargoDisplay.Build(scene, art, new CargoDisplay.Refs(truck, camera, PiecesOf(level), badge, distance));
     }
 
     /// <summary>Where a careful driver slows down: over every feature of the track, the trailer's length past it too.</summary>
