@@ -77,6 +77,20 @@ public sealed class CargoLevelFileTests
         Assert.True(cargo[9].RouteLength > cargo[0].RouteLength * 2f);
     }
 
+    [Fact]
+    public void A_bad_cargo_level_file_stops_the_program_at_start_up_with_exit_code_2()
+    {
+        using var dir = new TempDir();
+        foreach (string file in Directory.GetFiles(LevelCatalog.DefaultDirectory))
+            File.Copy(file, Path.Combine(dir.Path, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(dir.Path, "cargo-05.json"), Good.Replace("\"level\": 2", "\"level\": 5", StringComparison.Ordinal).Replace("\"width\": 9", "\"width\": 2", StringComparison.Ordinal));
+
+        var result = GameProcess.Run("--headless", "--levels", dir.Path, "--scene", "fesk8", "--frames", "5", "--data-dir", dir.Path);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("cargo-05.json: field 'gate.width' is 2, outside 3..14", result.Errors, StringComparison.Ordinal);
+    }
+
     private static bool SameRoute(CargoLayout a, CargoLayout b) =>
         Vector2.Distance(a.Route[0], b.Route[0]) < 20f && Vector2.Distance(a.Route[^1], b.Route[^1]) < 20f;
 }
