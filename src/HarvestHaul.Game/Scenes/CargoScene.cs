@@ -20,13 +20,11 @@ namespace HarvestHaul.Game.Scenes;
 /// </summary>
 public static class CargoScene
 {
-    /// <summary>Pieces of cargo at the start of levels 1..10.</summary>
-    private static readonly int[] Pieces = [4, 4, 3, 3, 6, 6, 6, 6, 6, 6];
-
     /// <summary>How far the play area reaches past the route, the fields and the traffic, in metres.</summary>
     public const float AreaMargin = 30f;
 
-    public static int PiecesOf(int level) => Pieces[level - 1];
+    /// <summary>Pieces of cargo the tractor sets off with: the level's starting count.</summary>
+    public static int PiecesOf(int level) => CargoCounts.InitialCount(level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, "cargo levels run from 1 to 10");
 
     public static bool PullsTrailer(int level) => level >= 5;
 
@@ -44,8 +42,8 @@ public static class CargoScene
         ground.AddComponent(new MeshView { Mesh = made.Mesh, IsStatic = true });
         ground.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = made.Collision, Friction = 0.8f });
 
-        var level0 = scene.CreateObject("Level");
-        var track = scene.CreateObject("Track", level0);
+        var root = scene.CreateObject("Farmyard");
+        var track = scene.CreateObject("Track", root);
         track.AddComponent(new MeshView { Mesh = made.Tracks[level - 1], IsStatic = true, CastsShadow = false });
         for (int i = 0; i < land.Water.Count; i++)
             River(scene, land, land.Water[i]);
@@ -55,15 +53,15 @@ public static class CargoScene
         var parts = TractorBuilder.Build(scene, start, DrivingScene.Facing(layout.StartHeading), PiecesOf(level), PullsTrailer(level), load, new Rgba(46, 140, 60));
         var truck = parts.Truck;
 
-        CargoCourse.Build(scene, land, layout, level0, truck.GetComponent<Mud>()!);
-        var hold = Gate(land, layout, scene);
-        var zone = DropZone(scene, land, layout, level0, level);
+        CargoCourse.Build(scene, land, layout, root, truck.GetComponent<Mud>()!);
+        var hold = Gate(scene, land, layout);
+        var zone = DropZone(scene, land, layout, root, level);
         Boundaries(scene, land, layout);
 
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)
             points[i] = OnGround(land, layout.Route[i], 0f);
-        level0.AddComponent(new LevelRoute { Points = points, Goal = zone, Hold = hold, Slow = SlowPoints(land, layout) });
+        root.AddComponent(new LevelRoute { Points = points, Goal = zone, Hold = hold, Slow = SlowPoints(land, layout) });
 
         float distance = PullsTrailer(level) ? 19f : 15f;
         var camera = DrivingScene.Cameras(scene, truck, 6.5f + (distance - 15f) * 0.3f, distance);
@@ -104,7 +102,7 @@ public static class CargoScene
         Weather = Weather.Clear,
     };
 
-    /// <summary>The river: drawn water, and under its surface a boundary that ends the level for a tractor that drives in.</summary>
+    /// <summary>The river's water, drawn only: what ends the level in it is the boundary under its surface.</summary>
     private static void River(Scene scene, FarmLand land, WaterArea area)
     {
         float level = land.WaterLevel(area);
@@ -113,7 +111,7 @@ public static class CargoScene
         water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
     }
 
-    private static GateWait Gate(FarmLand land, CargoLayout layout, Scene scene)
+    private static GateWait Gate(Scene scene, FarmLand land, CargoLayout layout)
     {
         // The trigger lies far enough out that the gate is open by the time a tractor at a steady pace reaches it.
         var parts = CargoProps.AddGate(scene, OnGround(land, layout.Gate, 0.02f), layout.GateHeading, layout.GateWidth, triggerDistance: 11f);
