@@ -1,5 +1,6 @@
 using System.Numerics;
 using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Content.Terrain;
 
 namespace HarvestHaul.Tests.Game.Cargo;
 
@@ -75,6 +76,28 @@ public sealed class CargoLevelFileTests
         // Harder as they go: the later half at least as long and never wider than the first level.
         Assert.All(cargo, c => Assert.True(c.RoadWidth <= cargo[0].RoadWidth));
         Assert.True(cargo[9].RouteLength > cargo[0].RouteLength * 2f);
+    }
+
+    [Fact]
+    public void Every_track_crosses_the_river_on_a_bridge_and_stays_inside_the_map()
+    {
+        // A bridge placed away from the water once left a level's track running into the river.
+        var land = new FarmLand(FarmKind.Jungle);
+        foreach (var level in LevelCatalog.Load(LevelCatalog.DefaultDirectory).Cargo)
+        {
+            var bridges = level.Features.Where(f => f.Kind == FeatureKind.Bridge).ToArray();
+            for (int i = 1; i < level.Route.Length; i++)
+            {
+                for (int s = 0; s < 10; s++)
+                {
+                    var p = Vector2.Lerp(level.Route[i - 1], level.Route[i], s / 10f);
+                    Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) < LevelFile.MapHalfSize - 5f, $"{level.File}: the track leaves the map at {p}");
+                    if (!land.InWater(p.X, p.Y))
+                        continue;
+                    Assert.True(bridges.Any(b => Vector2.Distance(b.At, p) < b.Length / 2f - 2f), $"{level.File}: the track runs into the river at {p}");
+                }
+            }
+        }
     }
 
     [Fact]
