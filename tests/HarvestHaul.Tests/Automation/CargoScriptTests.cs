@@ -101,6 +101,33 @@ public sealed partial class CargoScriptTests
     }
 
     [Fact]
+    public void The_pause_button_freezes_the_level_in_its_frame_and_resume_and_restart_let_it_run()
+    {
+        using var dir = new TempDir();
+        var run = Play(dir, "fesk8", """
+            frames 30
+            click PauseButton
+            expect-timescale 0
+            expect-volume 0
+            expect-active PausePanel true
+            frames 30
+            click ResumeButton
+            expect-timescale 1
+            expect-active PausePanel false
+            click PauseButton
+            frames 1
+            click PauseRestartButton
+            frames 5
+            expect-scene fesk8
+            expect-timescale 1
+            """);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal(2, run.TraceLines.Count(l => l.EndsWith("timescale 0", StringComparison.Ordinal)));
+        Assert.Equal(2, run.TraceLines.Count(l => l.EndsWith("scene fesk8", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Gentle_keyboard_driving_keeps_the_load()
     {
         using var dir = new TempDir();
