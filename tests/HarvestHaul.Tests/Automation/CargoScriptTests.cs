@@ -48,11 +48,13 @@ public sealed partial class CargoScriptTests
         Assert.InRange(over, lost, lost + 2);
     }
 
-    [Fact]
-    public void The_tractor_driven_out_of_the_play_area_ends_the_level_without_a_fault()
+    [Theory]
+    [InlineData("fesk4")]
+    [InlineData("fesk8")] // with a trailer hitched to it
+    public void The_tractor_driven_out_of_the_play_area_ends_the_level_without_a_fault(string scene)
     {
         using var dir = new TempDir();
-        var run = Play(dir, "fesk4", """
+        var run = Play(dir, scene, """
             frames 5
             place Truck at Boundary1
             frames 3
