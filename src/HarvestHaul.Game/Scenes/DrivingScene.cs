@@ -76,17 +76,7 @@ public static class DrivingScene
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
         wagon.AddComponent(new Stoprotation { Truck = truck });
 
-        var camera = scene.CreateObject("MainCamera");
-        camera.Position = truck.Position + new Vector3(0f, 8f, -20f);
-        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
-        // The line of sight is kept clear from above the cab: neither the load, a tree nor a wall comes between.
-        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f, ClearanceHeight = 3.2f });
-
-        var point = scene.CreateObject("TractorPoint");
-        point.AddComponent(new TractorPoint { Tractor = truck });
-        var minimap = scene.CreateObject("MinimapCamera", point);
-        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var minimapCamera = minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        var camera = Cameras(scene, truck, 8f, 20f, out var minimapCamera, clearanceHeight: 3.2f);
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes,
             [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)], minimapCamera));
@@ -154,16 +144,7 @@ public static class DrivingScene
         goal.Rotation = Facing(layout.GoalHeading);
         goal.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.GoalSize.X, 3f, layout.GoalSize.Y), Center = new Vector3(0f, 1.5f, 0f) });
         goal.AddComponent<Parking>();
-        var pad = scene.CreateObject("GoalPad", goal);
-        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
-        // A tall column of light over the zone, seen from the start across the farm.
-        var beacon = scene.CreateObject("GoalBeacon", goal);
-        beacon.AddComponent(new MeshView { Mesh = Models.GoalBeacon(), Glows = true, CastsShadow = false });
-        var arrow = scene.CreateObject("GoalArrow", goal);
-        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
-        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
-        arrow.AddComponent(new Hover { Height = 5f });
+        GoalMarks(scene, goal, "Goal", layout.GoalSize);
 
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)
@@ -177,11 +158,11 @@ public static class DrivingScene
         return (root, start);
     }
 
-    /// <summary>One prop with its model and collision volume, standing on the ground.</summary>
-    internal static SceneObject Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
+    /// <summary>One prop with its model and collision volume, standing on the ground; cones and stray bales go to <paramref name="looseProps"/> as bodies the truck knocks aside, where it is given.</summary>
+    internal static SceneObject Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps? looseProps, PropPlacement prop, FarmKind kind, int index)
     {
         float s = prop.Scale;
-        bool knockable = prop.Kind is PropKind.Cone or PropKind.Bales;
+        bool knockable = looseProps is not null && prop.Kind is PropKind.Cone or PropKind.Bales;
         var obj = scene.CreateObject(prop.Kind.ToString(), knockable ? null : parent);
         obj.Position = OnGround(land, prop.At, 0f);
         obj.Rotation = Facing(prop.Heading);
@@ -244,12 +225,14 @@ public static class DrivingScene
                 break;
         }
 
+        if (!knockable)
+            loose = 0f;
         obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = loose == 0f });
         if (loose > 0f)
         {
             obj.AddComponent(new RigidBody { Mass = loose, AngularDamping = 0.2f });
             obj.SetActive(false);
-            looseProps.Pieces.Add(obj);
+            looseProps!.Pieces.Add(obj);
         }
 
         if (collider is not null)
@@ -264,6 +247,39 @@ public static class DrivingScene
         2 => new Rgba(60, 140, 80),
         _ => new Rgba(90, 90, 95),
     };
+
+    /// <summary>The chase camera behind the vehicle and the minimap's camera looking down from over it.</summary>
+    /// <summary>The chase camera keeps its line of sight clear from <paramref name="clearanceHeight"/> above the vehicle (0: along the look line only).</summary>
+    internal static SceneObject Cameras(Scene scene, SceneObject truck, float height, float distance, out Camera minimapCamera, float clearanceHeight = 0f)
+    {
+        var camera = scene.CreateObject("MainCamera");
+        camera.Position = truck.Position - truck.Forward * distance + new Vector3(0f, height, 0f);
+        camera.Rotation = truck.Rotation;
+        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
+        camera.AddComponent(new ChaseCamera { Target = truck, Height = height, Distance = distance, ClearanceHeight = clearanceHeight });
+
+        var point = scene.CreateObject("TractorPoint");
+        point.AddComponent(new TractorPoint { Tractor = truck });
+        var minimap = scene.CreateObject("MinimapCamera", point);
+        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        minimapCamera = minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        return camera;
+    }
+
+    /// <summary>The glowing pad of a goal and the arrow hovering over it, which the minimap shows too.</summary>
+    internal static void GoalMarks(Scene scene, SceneObject goal, string name, Vector2 size)
+    {
+        var pad = scene.CreateObject(name + "Pad", goal);
+        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(size.X, size.Y), Glows = true, CastsShadow = false });
+        var arrow = scene.CreateObject(name + "Arrow", goal);
+        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
+        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
+        arrow.AddComponent(new Hover { Height = 5f });
+        // A tall column of light over the zone, seen from the start across the farm.
+        var beacon = scene.CreateObject(name + "Beacon", goal);
+        beacon.AddComponent(new MeshView { Mesh = Models.GoalBeacon(), Glows = true, CastsShadow = false });
+    }
 
     public static Vector3 OnGround(FarmLand land, Vector2 at, float lift) => new(at.X, land.Height(at.X, at.Y) + lift, at.Y);
 

@@ -44,6 +44,7 @@ public sealed partial class Engine : IDisposable
         Gui = new Gui.Gui(Sounds);
         Physics = new PhysicsWorld { Sounds = Sounds };
         Sequences = new SequenceRunner(Time, this);
+        Animation = new Animation.AnimationEvents();
         Scenes = new SceneManager(this, options.BuildList);
     }
 
@@ -61,6 +62,7 @@ public sealed partial class Engine : IDisposable
     public GameLog Log { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public Animation.AnimationEvents Animation { get; }
     internal SequenceRunner Sequences { get; }
 
     /// <summary>Physics steps taken in the last frame.</summary>
@@ -156,8 +158,9 @@ public sealed partial class Engine : IDisposable
         // 4. Frame hooks.
         CallAll(scene, Hook.Frame, startedOnly: true);
 
-        // 5. Sequences and delayed calls.
+        // 5. Sequences and delayed calls, animations, cameras.
         Sequences.Update();
+        CallAll(scene, Hook.Animate, startedOnly: true);
         CallAll(scene, Hook.Follow, startedOnly: true);
 
         // 6. Immediate-mode interface passes.

@@ -43,6 +43,15 @@ public sealed class ModelTests
         { "haystack", Models.SnowyHaystack, new(-1.5f, 0f, -1.5f), new(1.5f, 3.4f, 1.5f), 99 },
         { "boulder", () => Models.Boulder(2f, true), new(-1.05f, -0.5f, -0.91f), new(1.09f, 1.29f, 0.89f), 80 },
         { "far pine", () => Models.PineCoarse(9f, true), new(-2.45f, 0f, -2.85f), new(3f, 9f, 2.85f), 50 },
+        { "gate posts", () => Models.GatePosts(6f), new(-3.28f, 0f, -0.14f), new(3.28f, 2f, 0.14f), 200 },
+        { "gate wing", () => Models.GateWing(2.96f), new(0f, 0.2f, -0.1f), new(2.96f, 1.45f, 0.1f), 200 },
+        { "soil", Models.CropSoil, new(-1.2f, 0f, -1.2f), new(1.2f, 0.06f, 1.2f), 99 },
+        { "wheat", () => Models.CropStand(CropKind.Wheat), new(-1.2f, 0.06f, -1.2f), new(1.2f, 1.3f, 1.2f), 800 },
+        { "corn", () => Models.CropStand(CropKind.Corn), new(-1.1f, 0.06f, -1.1f), new(1.1f, 2.7f, 1.1f), 800 },
+        { "sunflowers", () => Models.CropStand(CropKind.Sunflower), new(-1.1f, 0.06f, -0.8f), new(1.1f, 2.2f, 0.8f), 800 },
+        { "cabbages", () => Models.CropStand(CropKind.Cabbage), new(-1.1f, 0.06f, -1.1f), new(1.1f, 0.55f, 1.1f), 800 },
+        { "harvester", () => Models.HarvesterBody(new Rgba(52, 140, 60)), new(-3.1f, 0.26f, -4.1f), new(3.1f, 4.6f, 4.9f), 1500 },
+        { "reel", Models.HarvesterReel, new(-2.9f, -0.65f, -0.65f), new(2.9f, 0.65f, 0.65f), 600 },
     };
 
     [Theory]
