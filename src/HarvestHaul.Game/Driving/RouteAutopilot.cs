@@ -17,14 +17,28 @@ public sealed class RouteAutopilot : Behaviour, IAutopilot
     public float CruiseSpeed = 12f;
     public float Deceleration = 1.6f;
 
+    /// <summary>Between front and rear axle, m: how sharply a steering angle turns the vehicle.</summary>
+    public float Wheelbase = 3.6f;
+
+    /// <summary>
+    /// The scene whose coming up ends the drive (a cargo level ends on its level-complete screen); null for the
+    /// driving levels, whose drive ends on the parking flag.
+    /// </summary>
+    public string? EndScene;
+
     private LevelRoute? route;
     private VehicleController? vehicle;
     private int progress;
     private bool engaged;
+    private Platform.Scenes.SceneManager? scenes;
+    private int holdIndex = -1;
 
     public AutopilotCommand Command { get; private set; }
 
-    public bool Arrived => engaged && Parking.LevelDone;
+    public bool Arrived => engaged && (EndScene is null ? Parking.LevelDone : scenes?.Current?.Name == EndScene);
+
+    // The parking flag is the driving levels' own; a cargo level stops in its drop zone by itself.
+    private bool Parked => EndScene is null && Parking.LevelDone;
 
     public bool Engage(out string reason)
     {
@@ -37,6 +51,8 @@ public sealed class RouteAutopilot : Behaviour, IAutopilot
         }
 
         vehicle.ReverseGear = false;
+        scenes = Scenes;
+        holdIndex = route.Hold is { } hold ? Nearest(route.Points, hold.StopAt) : -1;
         progress = 0;
         engaged = true;
         reason = "";
@@ -91,8 +107,7 @@ public sealed class RouteAutopilot : Behaviour, IAutopilot
         var heading = Vector2.Normalize(new Vector2(forward.X, forward.Z));
         var toTarget = target - here;
         float alpha = MathF.Atan2(Cross(heading, toTarget), Vector2.Dot(heading, toTarget));
-        float wheelbase = 3.6f;
-        float wanted = MathF.Atan2(2f * wheelbase * MathF.Sin(alpha), MathF.Max(toTarget.Length(), 1f)) * 180f / MathF.PI;
+        float wanted = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), MathF.Max(toTarget.Length(), 1f)) * 180f / MathF.PI;
         float lockNow = SteerLock(car, MathF.Abs(speed));
         float steer = Math.Clamp(wanted / lockNow, -1f, 1f);
 
@@ -109,7 +124,22 @@ public sealed class RouteAutopilot : Behaviour, IAutopilot
 
         float toGoal = Vector2.Distance(here, goal);
         limit = MathF.Min(limit, MathF.Sqrt(2f * Deceleration * MathF.Max(0f, toGoal - 1.5f)) + 1.2f);
-        if (Parking.LevelDone)
+        // Take humps, banks, bridges and mud slowly, braking for them in good time.
+        for (int i = 0; i < route.Slow.Length; i++)
+        {
+            var slow = route.Slow[i];
+            float d = Vector2.Distance(here, Flat(slow.At));
+            limit = MathF.Min(limit, MathF.Sqrt(slow.Speed * slow.Speed + 2f * Deceleration * MathF.Max(0f, d - slow.Reach)));
+        }
+
+        // Wait short of a closed gate until it has swung open.
+        if (route.Hold is { Closed: true } gate && progress < holdIndex)
+        {
+            float toStop = Vector2.Distance(here, Flat(gate.StopAt));
+            limit = MathF.Min(limit, MathF.Sqrt(2f * Deceleration * MathF.Max(0f, toStop - 0.5f)));
+        }
+
+        if (Parked)
             limit = 0f;
 
         float drive = Math.Clamp((limit - speed) * 0.6f, 0f, 1f);
@@ -117,6 +147,18 @@ public sealed class RouteAutopilot : Behaviour, IAutopilot
         if (limit == 0f)
             brake = 0.6f;
         Command = new AutopilotCommand(steer, drive, brake);
+    }
+
+    private static int Nearest(Vector3[] points, Vector3 p)
+    {
+        int best = 0;
+        for (int i = 1; i < points.Length; i++)
+        {
+            if (Vector3.DistanceSquared(points[i], p) < Vector3.DistanceSquared(points[best], p))
+                best = i;
+        }
+
+        return best;
     }
 
     private static float SteerLock(VehicleController car, float speed) => car.SteerLock(speed);

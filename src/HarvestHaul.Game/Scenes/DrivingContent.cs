@@ -1,5 +1,4 @@
 using HarvestHaul.Game.Content.Levels;
-using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Content.Terrain;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Rendering;
@@ -23,9 +22,6 @@ public sealed class DrivingContent
 
     public LevelCatalog Levels { get; }
 
-    /// <summary>The meshes the driving scenes draw, made once and reused by every load.</summary>
-    public Models Meshes { get; } = new();
-
     public sealed record Ground(FarmLand Land, TriangleMeshData Collision, Mesh Mesh, Mesh[] Roads)
     {
         /// <summary>Each level's trees, bushes, rocks and drifts, merged; empty where none were planted.</summary>
@@ -48,7 +44,7 @@ public sealed class DrivingContent
         Parallel.For(0, layouts.Count, i =>
         {
             roads[i] = RoadStrip.Build($"road-{kind}-{i + 1}", land, layouts[i].Route, layouts[i].RoadWidth);
-            plantings[i] = Planting.Build($"planting-{kind}-{i + 1}", Meshes, land, layouts[i]);
+            plantings[i] = Planting.Build($"planting-{kind}-{i + 1}", land, layouts[i]);
         });
 
         return new Ground(land, land.BuildCollisionMesh(), mesh.GetAwaiter().GetResult(), roads) { Plantings = plantings };

@@ -24,7 +24,6 @@ public static class DrivingScene
 {
     public static void Build(Scene scene, FarmKind kind, DrivingContent content, GameArt art)
     {
-        var models = content.Meshes;
         var ground = content.GroundOf(kind);
         var land = ground.Land;
         scene.Music = SceneMusic.Level;
@@ -40,10 +39,10 @@ public static class DrivingScene
         var terrainCollider = terrain.AddComponent(new Collider { Shape = ShapeKind.TriangleMesh, Mesh = ground.Collision, Friction = 0.8f });
 
         for (int i = 0; i < land.Water.Count; i++)
-            Water(scene, content.Meshes, land, land.Water[i], i);
+            Water(scene, land, land.Water[i], i);
 
         // The truck waits where the scene puts it until the level's start point is known.
-        var truckParts = TruckBuilder.Build(scene, content.Meshes, OnGround(land, Vector2.Zero, 0.05f), kind == FarmKind.Snow ? new Rgba(200, 40, 36) : new Rgba(236, 170, 30));
+        var truckParts = TruckBuilder.Build(scene, OnGround(land, Vector2.Zero, 0.05f), kind == FarmKind.Snow ? new Rgba(200, 40, 36) : new Rgba(236, 170, 30));
         var truck = truckParts.Truck;
 
         var layouts = content.LayoutsOf(kind);
@@ -51,7 +50,7 @@ public static class DrivingScene
         var starts = new SceneObject[10];
         for (int i = 0; i < 10; i++)
         {
-            (levelRoots[i], starts[i]) = Layout(scene, content.Meshes, land, layouts[i], ground.Roads[i], i + 1, kind);
+            (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
             if (i < ground.Plantings.Length)
                 scene.CreateObject("Planting", levelRoots[i]).AddComponent(new MeshView { Mesh = ground.Plantings[i], IsStatic = true, CastsShadow = false });
         }
@@ -71,22 +70,12 @@ public static class DrivingScene
         // still, so it rests on the ground (frozen in the air it was a wall at chassis height).
         var wagon = scene.CreateObject("ParkedWagon");
         wagon.Position = OnGround(land, new Vector2(-18f, -45f), 0.02f);
-        wagon.AddComponent(new MeshView { Mesh = models.Plank(2.2f, 4f) });
+        wagon.AddComponent(new MeshView { Mesh = Models.Plank(2.2f, 4f) });
         wagon.AddComponent(new RigidBody { Mass = 400f });
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
         wagon.AddComponent(new Stoprotation { Truck = truck });
 
-        var camera = scene.CreateObject("MainCamera");
-        camera.Position = truck.Position + new Vector3(0f, 8f, -20f);
-        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
-        // The line of sight is kept clear from above the cab: neither the load, a tree nor a wall comes between.
-        camera.AddComponent(new ChaseCamera { Target = truck, Height = 8f, Distance = 20f, ClearanceHeight = 3.2f });
-
-        var point = scene.CreateObject("TractorPoint");
-        point.AddComponent(new TractorPoint { Tractor = truck });
-        var minimap = scene.CreateObject("MinimapCamera", point);
-        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var minimapCamera = minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        var camera = Cameras(scene, truck, 8f, 20f, out var minimapCamera, clearanceHeight: 3.2f);
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes,
             [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)], minimapCamera));
@@ -124,7 +113,7 @@ public static class DrivingScene
             Weather = Weather.Clear,
         };
 
-    private static void Water(Scene scene, Models models, FarmLand land, WaterArea area, int index)
+    private static void Water(Scene scene, FarmLand land, WaterArea area, int index)
     {
         // The failure surface: a solid slab whose top is the water line; the truck's wheels do not
         // stand on it (it is on its own layer), so a truck that drives in sinks until its chassis touches.
@@ -132,12 +121,12 @@ public static class DrivingScene
         var water = scene.CreateObject(index == 0 ? "Water" : $"Water{index + 1}");
         water.Layer = Layers.Water;
         water.Position = new Vector3(area.Center.X, level, area.Center.Y);
-        water.AddComponent(new MeshView { Mesh = models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
+        water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
         water.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(area.Size.X + 6f, 6f, area.Size.Y + 6f), Center = new Vector3(0f, -3f, 0f) });
         water.AddComponent<plane>();
     }
 
-    private static (SceneObject Root, SceneObject Start) Layout(Scene scene, Models models, FarmLand land, LevelLayout layout, Mesh road, int place, FarmKind kind)
+    private static (SceneObject Root, SceneObject Start) Layout(Scene scene, FarmLand land, LevelLayout layout, Mesh road, int place, FarmKind kind)
     {
         // Built switched off: the placement switches on the one level that runs.
         var root = scene.CreateObject($"Layout{place}");
@@ -154,16 +143,7 @@ public static class DrivingScene
         goal.Rotation = Facing(layout.GoalHeading);
         goal.AddComponent(new Collider { Shape = ShapeKind.Box, IsTrigger = true, Size = new Vector3(layout.GoalSize.X, 3f, layout.GoalSize.Y), Center = new Vector3(0f, 1.5f, 0f) });
         goal.AddComponent<Parking>();
-        var pad = scene.CreateObject("GoalPad", goal);
-        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        pad.AddComponent(new MeshView { Mesh = models.GoalPad(layout.GoalSize.X, layout.GoalSize.Y), Glows = true, CastsShadow = false });
-        // A tall column of light over the zone, seen from the start across the farm.
-        var beacon = scene.CreateObject("GoalBeacon", goal);
-        beacon.AddComponent(new MeshView { Mesh = models.GoalBeacon(), Glows = true, CastsShadow = false });
-        var arrow = scene.CreateObject("GoalArrow", goal);
-        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
-        arrow.AddComponent(new MeshView { Mesh = models.GoalArrow(), CastsShadow = false, Glows = true });
-        arrow.AddComponent(new Hover { Height = 5f });
+        GoalMarks(scene, goal, "Goal", layout.GoalSize);
 
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)
@@ -173,15 +153,15 @@ public static class DrivingScene
         var props = scene.CreateObject("Props", root);
         var loose = props.AddComponent(new LooseProps());
         for (int i = 0; i < layout.Props.Length; i++)
-            Prop(scene, models, land, props, loose, layout.Props[i], kind, i);
+            Prop(scene, land, props, loose, layout.Props[i], kind, i);
         return (root, start);
     }
 
-    /// <summary>One prop with its model and collision volume, standing on the ground.</summary>
-    internal static SceneObject Prop(Scene scene, Models models, FarmLand land, SceneObject parent, LooseProps looseProps, PropPlacement prop, FarmKind kind, int index)
+    /// <summary>One prop with its model and collision volume, standing on the ground; cones and stray bales go to <paramref name="looseProps"/> as bodies the truck knocks aside, where it is given.</summary>
+    internal static SceneObject Prop(Scene scene, FarmLand land, SceneObject parent, LooseProps? looseProps, PropPlacement prop, FarmKind kind, int index)
     {
         float s = prop.Scale;
-        bool knockable = prop.Kind is PropKind.Cone or PropKind.Bales;
+        bool knockable = looseProps is not null && prop.Kind is PropKind.Cone or PropKind.Bales;
         var obj = scene.CreateObject(prop.Kind.ToString(), knockable ? null : parent);
         obj.Position = OnGround(land, prop.At, 0f);
         obj.Rotation = Facing(prop.Heading);
@@ -192,64 +172,66 @@ public static class DrivingScene
         switch (prop.Kind)
         {
             case PropKind.Pine:
-                mesh = models.Pine(7f * s, kind == FarmKind.Snow);
+                mesh = Models.Pine(7f * s, kind == FarmKind.Snow);
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.45f, Height = 7f * s, Center = new Vector3(0f, 3.5f * s, 0f) };
                 break;
             case PropKind.Palm:
-                mesh = models.Palm(8f * s);
+                mesh = Models.Palm(8f * s);
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.4f, Height = 8f * s, Center = new Vector3(0f, 4f * s, 0f) };
                 break;
             case PropKind.Bush:
-                mesh = models.Bush();
+                mesh = Models.Bush();
                 collider = null;
                 break;
             case PropKind.Rock:
-                mesh = models.Rock(1.6f * s);
+                mesh = Models.Rock(1.6f * s);
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.6f * s, 1.12f * s, 1.6f * s), Center = new Vector3(0f, 0.56f * s, 0f) };
                 break;
             case PropKind.Fence:
-                mesh = models.Fence(prop.Length);
+                mesh = Models.Fence(prop.Length);
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(prop.Length, 1.1f, 0.2f), Center = new Vector3(0f, 0.55f, 0f) };
                 break;
             case PropKind.Cone:
-                mesh = models.Cone();
+                mesh = Models.Cone();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f), Friction = 0.6f };
                 loose = 4f;
                 break;
             case PropKind.Logs:
-                mesh = models.LogPile();
+                mesh = Models.LogPile();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(3f, 1.2f, 1.5f), Center = new Vector3(0f, 0.6f, 0f) };
                 break;
             case PropKind.Barn:
-                mesh = models.Barn();
+                mesh = Models.Barn();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(10f, 8f, 14f), Center = new Vector3(0f, 4f, 0f) };
                 break;
             case PropKind.Silo:
-                mesh = models.Silo();
+                mesh = Models.Silo();
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 2.2f, Height = 12f, Center = new Vector3(0f, 6f, 0f) };
                 break;
             case PropKind.House:
-                mesh = models.House();
+                mesh = Models.House();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(8f, 6f, 7f), Center = new Vector3(0f, 3f, 0f) };
                 break;
             case PropKind.Bales:
-                mesh = models.StrawBale();
+                mesh = Models.StrawBale();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero, Friction = 0.6f };
                 obj.Position += new Vector3(0f, 0.31f, 0f);
                 loose = 25f;
                 break;
             default:
-                mesh = models.Car(CarPaint(index));
+                mesh = Models.Car(CarPaint(index));
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.8f, 1.5f, 4f), Center = new Vector3(0f, 0.75f, 0f) };
                 break;
         }
 
+        if (!knockable)
+            loose = 0f;
         obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = loose == 0f });
         if (loose > 0f)
         {
             obj.AddComponent(new RigidBody { Mass = loose, AngularDamping = 0.2f });
             obj.SetActive(false);
-            looseProps.Pieces.Add(obj);
+            looseProps!.Pieces.Add(obj);
         }
 
         if (collider is not null)
@@ -264,6 +246,39 @@ public static class DrivingScene
         2 => new Rgba(60, 140, 80),
         _ => new Rgba(90, 90, 95),
     };
+
+    /// <summary>The chase camera behind the vehicle and the minimap's camera looking down from over it.</summary>
+    /// <summary>The chase camera keeps its line of sight clear from <paramref name="clearanceHeight"/> above the vehicle (0: along the look line only).</summary>
+    internal static SceneObject Cameras(Scene scene, SceneObject truck, float height, float distance, out Camera minimapCamera, float clearanceHeight = 0f)
+    {
+        var camera = scene.CreateObject("MainCamera");
+        camera.Position = truck.Position - truck.Forward * distance + new Vector3(0f, height, 0f);
+        camera.Rotation = truck.Rotation;
+        camera.AddComponent(new Camera { IsMain = true, FieldOfViewDegrees = 55f });
+        camera.AddComponent(new ChaseCamera { Target = truck, Height = height, Distance = distance, ClearanceHeight = clearanceHeight });
+
+        var point = scene.CreateObject("TractorPoint");
+        point.AddComponent(new TractorPoint { Tractor = truck });
+        var minimap = scene.CreateObject("MinimapCamera", point);
+        minimap.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        minimapCamera = minimap.AddComponent(new Camera { IsMain = false, OrthographicSize = 45f, Near = 1f, Far = 120f, InsetMarker = truck });
+        return camera;
+    }
+
+    /// <summary>The glowing pad of a goal and the arrow hovering over it, which the minimap shows too.</summary>
+    internal static void GoalMarks(Scene scene, SceneObject goal, string name, Vector2 size)
+    {
+        var pad = scene.CreateObject(name + "Pad", goal);
+        pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(size.X, size.Y), Glows = true, CastsShadow = false });
+        var arrow = scene.CreateObject(name + "Arrow", goal);
+        arrow.LocalPosition = new Vector3(0f, 5f, 0f);
+        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
+        arrow.AddComponent(new Hover { Height = 5f });
+        // A tall column of light over the zone, seen from the start across the farm.
+        var beacon = scene.CreateObject(name + "Beacon", goal);
+        beacon.AddComponent(new MeshView { Mesh = Models.GoalBeacon(), Glows = true, CastsShadow = false });
+    }
 
     public static Vector3 OnGround(FarmLand land, Vector2 at, float lift) => new(at.X, land.Height(at.X, at.Y) + lift, at.Y);
 

@@ -14,21 +14,22 @@ public static class GameScenes
     public static SceneBuildList Create(GameArt art, PageLinks links, Content.Levels.LevelCatalog levels)
     {
         var driving = new DrivingContent(levels);
-        var cargo = new CargoScreenArt();
+        var cargo = new CargoContent(levels.Cargo);
+        var cargoArt = new CargoScreenArt();
         var list = new SceneBuildList()
             .Add(SceneNames.Boot, scene => BootScene.Build(scene, art))
             .Add(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, art, links))
             .Add(SceneNames.Truck, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Snow, driving, art))
             .Add(SceneNames.Truck1, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Jungle, driving, art))
             .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, art))
-            .Add(SceneNames.CargoTitle, scene => CargoScreens.BuildTitle(scene, cargo))
-            .Add(SceneNames.Levels, scene => CargoScreens.BuildLevels(scene, cargo))
-            .Add(SceneNames.LevelComplete, scene => EndScreen(scene, () => CargoScreens.BuildLevelComplete(scene, cargo), SoundCue.Success))
-            .Add(SceneNames.GameOver, scene => EndScreen(scene, () => CargoScreens.BuildGameOver(scene, cargo), SoundCue.Failure));
+            .Add(SceneNames.CargoTitle, scene => CargoScreens.BuildTitle(scene, cargoArt))
+            .Add(SceneNames.Levels, scene => CargoScreens.BuildLevels(scene, cargoArt))
+            .Add(SceneNames.LevelComplete, scene => EndScreen(scene, () => CargoScreens.BuildLevelComplete(scene, cargoArt), SoundCue.Success))
+            .Add(SceneNames.GameOver, scene => EndScreen(scene, () => CargoScreens.BuildGameOver(scene, cargoArt), SoundCue.Failure));
         for (int level = 1; level <= 10; level++)
         {
             int k = level;
-            list.Add(SceneNames.CargoLevel(k), scene => CargoLevel(scene, k));
+            list.Add(SceneNames.CargoLevel(k), scene => CargoLevel(scene, k, cargo, art));
         }
 
         return list;
@@ -52,10 +53,11 @@ public static class GameScenes
         scene.CreateObject("Jingle").AddComponent(new CueOnShow { Cue = jingle });
     }
 
-    private static void CargoLevel(Scene scene, int level)
+    private static void CargoLevel(Scene scene, int level, CargoContent cargo, GameArt art)
     {
         scene.CreateObject("LevelMarker").AddComponent(MarkerFor(level));
         FrontEnd(scene);
+        CargoScene.Build(scene, level, cargo, art);
         scene.Music = SceneMusic.Level;
         scene.Ambience = SceneAmbience.Countryside;
     }

@@ -30,14 +30,14 @@ public static class TruckBuilder
 
     public sealed record Parts(SceneObject Truck, SceneObject Straws, SceneObject Barrels, SceneObject Boxes);
 
-    public static Parts Build(Scene scene, Models models, Vector3 position, Rgba paint)
+    public static Parts Build(Scene scene, Vector3 position, Rgba paint)
     {
         // The root is the body and carries the low chassis volume, tagged "Player" so that water catches it;
         // the cab and the bed are the "tractor" volumes that the goal zone looks for.
         var truck = scene.CreateObject("Truck");
         truck.Tag = Tags.Player;
         truck.Position = position;
-        truck.AddComponent(new MeshView { Mesh = models.TruckBody(paint) });
+        truck.AddComponent(new MeshView { Mesh = Models.TruckBody(paint) });
         // Swept contacts: at full speed a step is a third of a metre, enough to sink into a fence or a log pile.
         truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f), UseCcd = true });
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.55f, 6.2f), Center = new Vector3(0f, 0.95f, 0f), Friction = 0.4f });
@@ -60,7 +60,7 @@ public static class TruckBuilder
             // Keys and pads come through the display's controls, as its pedals and wheel do.
             ReadsDevices = false,
         };
-        var wheelMesh = models.Wheel(0.5f, 0.42f);
+        var wheelMesh = Models.Wheel(0.5f, 0.42f);
         foreach (var (name, at, steered) in WheelLayout)
         {
             var visual = scene.CreateObject(name, truck);
@@ -72,9 +72,9 @@ public static class TruckBuilder
         truck.AddComponent(vehicle);
         truck.AddComponent<RouteAutopilot>();
 
-        var straws = Load(scene, truck, "Straws", models.StrawBale(), new Vector3(1.0f, 0.6f, 0.6f), 25f, StrawSeats());
-        var barrels = Load(scene, truck, "Barrels", models.Barrel(), new Vector3(0.6f, 0.9f, 0.6f), 30f, BarrelSeats(), ShapeKind.Cylinder);
-        var boxes = Load(scene, truck, "Boxes", models.Crate(), new Vector3(0.7f, 0.7f, 0.7f), 20f, CrateSeats());
+        var straws = Load(scene, truck, "Straws", Models.StrawBale(), new Vector3(1.0f, 0.6f, 0.6f), 25f, StrawSeats());
+        var barrels = Load(scene, truck, "Barrels", Models.Barrel(), new Vector3(0.6f, 0.9f, 0.6f), 30f, BarrelSeats(), ShapeKind.Cylinder);
+        var boxes = Load(scene, truck, "Boxes", Models.Crate(), new Vector3(0.7f, 0.7f, 0.7f), 20f, CrateSeats());
         return new Parts(truck, straws, barrels, boxes);
     }
 

@@ -49,6 +49,7 @@ public sealed partial class Engine : IDisposable
         Gui = new ImmediateUi.Gui(Sounds);
         Physics = new PhysicsWorld { Sounds = Sounds };
         Sequences = new SequenceRunner(Time, this);
+        Animation = new Animation.AnimationEvents();
         Scenes = new SceneManager(this, options.BuildList);
         View = new FrameView(this);
     }
@@ -71,6 +72,7 @@ public sealed partial class Engine : IDisposable
     public FaultGuard Faults { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public Animation.AnimationEvents Animation { get; }
     internal SequenceRunner Sequences { get; }
 
     /// <summary>The frame as the renderer and the sound see it: read only.</summary>
@@ -173,8 +175,9 @@ public sealed partial class Engine : IDisposable
         // 4. Frame hooks.
         CallAll(scene, Hook.Frame, startedOnly: true);
 
-        // 5. Sequences and delayed calls.
+        // 5. Sequences and delayed calls, animations, cameras.
         Sequences.Update();
+        CallAll(scene, Hook.Animate, startedOnly: true);
         CallAll(scene, Hook.Follow, startedOnly: true);
 
         // 6. Immediate-mode interface passes.

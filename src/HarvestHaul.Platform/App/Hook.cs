@@ -12,5 +12,6 @@ internal enum Hook
     FocusGained,
     FocusLost,
     AnimationUpdate,
+    Animate,
     Follow,
 }

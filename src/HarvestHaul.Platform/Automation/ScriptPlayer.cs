@@ -137,9 +137,10 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
 
             case ScriptOp.ExpectActive:
             {
+                // An object that no longer exists (a cut crop, a lost piece) is not active.
                 var obj = scene.FindAny(cmd.Name);
                 if (obj is null)
-                    return Check(cmd, false, $"there is no object named '{cmd.Name}' in scene {scene.Name}");
+                    return Check(cmd, !cmd.Flag, $"there is no object named '{cmd.Name}' in scene {scene.Name}");
                 return Check(cmd, obj.ActiveInHierarchy == cmd.Flag, $"expected {cmd.Name} active={Bool(cmd.Flag)}, it is {Bool(obj.ActiveInHierarchy)}");
             }
 

@@ -40,6 +40,7 @@ public sealed class TraceWriter
         engine.Store.Changed += (key, value) => Emit(string.Create(CultureInfo.InvariantCulture, $"store {key}={value}"));
         engine.Ads.Called += call => Emit("ad " + call);
         engine.Log.Written += line => Emit("log " + line);
+        engine.Animation.ClipStarted += (obj, _) => Emit("anim " + obj.Name + " play");
     }
 
     public void Emit(string evt)

@@ -15,7 +15,7 @@ namespace HarvestHaul.Platform.Objects;
 /// <item><see cref="OnCreated"/> once, when the object's scene has been built (or at once when added later), before anything in the scene starts;</item>
 /// <item><see cref="OnEnabled"/> whenever the behaviour becomes active (and at creation when it is);</item>
 /// <item><see cref="OnStarted"/> once, at the start of the first frame in which it is active, lowest <see cref="StartOrder"/> first, then in scene order;</item>
-/// <item>per frame: <see cref="OnPhysicsStep"/> for each physics step, contacts, <see cref="OnFrame"/>, sequences and delayed calls, <see cref="OnInterfacePass"/>;</item>
+/// <item>per frame: <see cref="OnPhysicsStep"/> for each physics step, contacts, <see cref="OnFrame"/>, sequences and delayed calls, animations (<see cref="OnAnimationUpdate"/> on an animated object), <see cref="OnInterfacePass"/>;</item>
 /// <item><see cref="OnDisabled"/> when switched off or destroyed.</item>
 /// </list>
 /// <see cref="OnFocusChanged"/> comes with the input of a frame. A hook that throws is logged and the frame goes on.
@@ -77,7 +77,10 @@ public abstract class Behaviour
     protected virtual void OnFocusChanged(bool focused) { }
     protected virtual void OnAnimationUpdate() { }
 
-    /// <summary>After sequences, for platform parts that follow others (cameras).</summary>
+    /// <summary>After sequences, for the platform's animation players.</summary>
+    private protected virtual void OnAnimate() { }
+
+    /// <summary>After animations, for platform parts that follow others (cameras).</summary>
     private protected virtual void OnFollow() { }
 
     /// <summary>The one place the engine calls a hook from, so it can guard them all alike.</summary>
@@ -94,6 +97,7 @@ public abstract class Behaviour
             case Hook.FocusGained: OnFocusChanged(true); break;
             case Hook.FocusLost: OnFocusChanged(false); break;
             case Hook.AnimationUpdate: OnAnimationUpdate(); break;
+            case Hook.Animate: OnAnimate(); break;
             case Hook.Follow: OnFollow(); break;
         }
     }

@@ -11,7 +11,7 @@ namespace HarvestHaul.Platform.Objects;
 /// </summary>
 internal static class HookTable
 {
-    public const int Count = 5;
+    public const int Count = 6;
 
     private static readonly ConcurrentDictionary<Type, int> Masks = new();
 
@@ -22,6 +22,7 @@ internal static class HookTable
         Hook.Frame => 1,
         Hook.Follow => 2,
         Hook.FocusGained or Hook.FocusLost => 3,
+        Hook.Animate => 5,
         _ => -1,
     };
 
@@ -42,6 +43,8 @@ internal static class HookTable
             mask |= 1 << 3;
         if (Overrides(type, "OnInterfacePass"))
             mask |= 1 << InterfaceSlot;
+        if (Overrides(type, "OnAnimate"))
+            mask |= 1 << 5;
         return mask;
     }
 

@@ -47,7 +47,10 @@ public sealed partial class PhysicsWorld
         rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
             return false;
-        hit = new RayHit(origin + dir * lambda, Vector3.Normalize(normal.ToNumerics()), lambda, collider.Object, collider.Owner);
+        // A ray that starts inside a shape hits it at once, and Jitter gives no normal then: face back along the ray.
+        var n = normal.ToNumerics();
+        n = n.LengthSquared() > 1e-12f && float.IsFinite(n.X + n.Y + n.Z) ? Vector3.Normalize(n) : -dir;
+        hit = new RayHit(origin + dir * lambda, n, lambda, collider.Object, collider.Owner);
         return true;
     }
 

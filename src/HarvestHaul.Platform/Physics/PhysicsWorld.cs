@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld : IStaticRayCast
         BeginContactRecording();
         world.Step(seconds, MultiThreaded);
         stepIndex++;
+        RecordKinematicTriggers();
 
         for (int i = 0; i < bodies.Count; i++)
         {

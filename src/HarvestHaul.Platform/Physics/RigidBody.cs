@@ -180,7 +180,8 @@ public sealed class RigidBody : Behaviour
     /// <summary>The object's world matrix for drawing, between the last two physics poses (alpha 0 = previous, 1 = latest).</summary>
     public Matrix4x4 InterpolatedMatrix(float alpha)
     {
-        if (Body is null)
+        // A kinematic body is where code put it, which may be between steps.
+        if (Body is null || kinematic)
             return Object.WorldMatrix;
         InterpolatedPose(alpha, out var p, out var q);
         return Matrix4x4.CreateScale(Object.LocalScale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
@@ -189,7 +190,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>The object's position and rotation between the last two physics poses.</summary>
     public void InterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
     {
-        if (Body is null)
+        if (Body is null || kinematic)
         {
             position = Object.Position;
             rotation = Object.Rotation;

@@ -10,7 +10,7 @@ public sealed class Scene
     private readonly List<SceneObject> objects = [];
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> startQueue = [];
-    private readonly List<Behaviour>[] byHook = [[], [], [], [], []];
+    private readonly List<Behaviour>[] byHook = [[], [], [], [], [], []];
     private readonly List<Behaviour> unstarted = [];
     private long nextOrder;
     private int activationChanges;
@@ -264,10 +264,23 @@ public sealed class Scene
         target.IsDestroyed = true;
         target.DetachForDestroy();
         objects.Remove(target);
-        behaviours.RemoveAll(b => b.Object == target);
+        RemoveOf(behaviours, target);
         foreach (var list in byHook)
-            list.RemoveAll(b => b.Object == target);
+            RemoveOf(list, target);
         Version++;
+    }
+
+    /// <summary>Drops the behaviours of one object, keeping the order, without allocating (crops and cargo go mid-level).</summary>
+    private static void RemoveOf(List<Behaviour> list, SceneObject target)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Object != target)
+                list[kept++] = list[i];
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>Destroys everything: the scene is being replaced.</summary>

@@ -22,6 +22,9 @@ internal static class Benchmarks
 
     /// <summary>Long enough for the autopilot to finish any level and for its end card to stand a while.</summary>
     public const int DriveFrames = 6000;
+
+    /// <summary>The cargo scenario plays the heaviest cargo level: the longest route, a trailer, two harvesters.</summary>
+    public const int CargoLevel = 10;
     private const int WarmUpFrames = 60;
 
     /// <summary>Why <paramref name="level"/> does not fit <paramref name="scenario"/>, or null when it does.</summary>
@@ -53,7 +56,7 @@ internal static class Benchmarks
         {
             "menu" => SceneNames.MainMenu,
             "drive" => SceneNames.DrivingLevel(level ?? DriveLevel),
-            "cargo" => SceneNames.CargoLevel(level ?? 1),
+            "cargo" => SceneNames.CargoLevel(level ?? CargoLevel),
             _ => null,
         };
         if (scenario is "drive" or "cargo")

@@ -19,36 +19,15 @@ public static class LevelFile
     public static LevelLayout Load(string path, int expectedPlace)
     {
         string name = System.IO.Path.GetFileName(path);
-        if (Directory.Exists(path))
-            throw new LevelFileException($"level file {path} is a directory, not a file");
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException($"level file {path}: cannot be read: {ex.Message}");
-        }
-
+        string text = Text(path);
         return Parse(text, name, expectedPlace);
     }
 
     public static LevelLayout Parse(string json, string file, int expectedPlace)
     {
-        JsonDocument doc;
-        try
+        using (var doc = Document(json, file))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new LevelFileException($"level file {file}: not valid JSON (line {ex.LineNumber + 1}): {WithoutPosition(ex.Message)}");
-        }
-
-        using (doc)
-        {
-            var reader = new Reader(file);
+            var reader = new LevelReader(file);
             var root = doc.RootElement;
             reader.Object(root, "(the file)");
             int place = reader.Int(root, "level", 1, 10);
@@ -57,19 +36,7 @@ public static class LevelFile
 
             var start = reader.Point(reader.Member(root, "start"), "start");
             float startHeading = reader.Float(reader.Member(root, "start"), "start.heading", -360f, 360f);
-            var routeElement = reader.Member(root, "route");
-            if (routeElement.ValueKind != JsonValueKind.Array || routeElement.GetArrayLength() < 2)
-                throw reader.Fail("route", "must be a list of at least two [x, z] points");
-            var route = new Vector2[routeElement.GetArrayLength()];
-            int i = 0;
-            foreach (var p in routeElement.EnumerateArray())
-            {
-                route[i] = reader.Pair(p, $"route[{i}]");
-                if (i > 0 && Vector2.Distance(route[i - 1], route[i]) < 0.5f)
-                    throw reader.Fail($"route[{i}]", "repeats the point before it");
-                i++;
-            }
-
+            var route = ReadPath(reader, root, "route");
             if (Vector2.Distance(route[0], start) > 15f)
                 throw reader.Fail("route[0]", "must begin within 15 m of the start");
             float roadWidth = reader.Float(root, "roadWidth", 4f, 16f);
@@ -81,31 +48,11 @@ public static class LevelFile
             if (Vector2.Distance(route[^1], goal) > 3f)
                 throw reader.Fail($"route[{route.Length - 1}]", "must end within 3 m of the goal");
 
-            var props = new List<PropPlacement>();
-            if (root.TryGetProperty("props", out var propsElement))
-            {
-                if (propsElement.ValueKind != JsonValueKind.Array)
-                    throw reader.Fail("props", "must be a list");
-                int k = 0;
-                foreach (var prop in propsElement.EnumerateArray())
-                {
-                    string at = $"props[{k}]";
-                    reader.Object(prop, at);
-                    string kindText = reader.String(prop, $"{at}.kind");
-                    if (!Enum.TryParse<PropKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
-                        throw reader.Fail($"{at}.kind", $"'{kindText}' is not one of {string.Join(", ", Enum.GetNames<PropKind>()).ToLowerInvariant()}");
-                    var point = reader.Point(prop, at);
-                    float heading = reader.OptionalFloat(prop, $"{at}.heading", -360f, 360f, 0f);
-                    float scale = reader.OptionalFloat(prop, $"{at}.scale", 0.25f, 4f, 1f);
-                    float length = reader.OptionalFloat(prop, $"{at}.length", 1f, 60f, 4f);
-                    var placed = new PropPlacement(kind, point, heading, scale, length);
-                    KeepClear(reader, at, placed, start, route, roadWidth);
-                    props.Add(placed);
-                    k++;
-                }
-            }
+            var props = ReadProps(reader, root);
+            for (int k = 0; k < props.Length; k++)
+                KeepClear(reader, $"props[{k}]", props[k], start, route, roadWidth);
 
-            return new LevelLayout(file, place, start, startHeading, route, roadWidth, goal, goalHeading, goalSize, [.. props]);
+            return new LevelLayout(file, place, start, startHeading, route, roadWidth, goal, goalHeading, goalSize, props);
         }
     }
 
@@ -117,7 +64,7 @@ public static class LevelFile
     }
 
     /// <summary>A solid prop on the road or where the truck starts would trap it inside a body on the first step.</summary>
-    private static void KeepClear(Reader reader, string at, PropPlacement prop, Vector2 start, Vector2[] route, float roadWidth)
+    private static void KeepClear(LevelReader reader, string at, PropPlacement prop, Vector2 start, Vector2[] route, float roadWidth)
     {
         if (PropFootprint.Of(prop) is not { } footprint)
             return;
@@ -131,77 +78,77 @@ public static class LevelFile
         }
     }
 
-    /// <summary>Field readers that know which file and field they are reading, for the messages.</summary>
-    private sealed class Reader(string file)
+    /// <summary>A list of at least two [x, z] points, no two in a row in one place.</summary>
+    internal static Vector2[] ReadPath(LevelReader reader, JsonElement parent, string field)
     {
-        public LevelFileException Fail(string field, string problem) => new($"level file {file}: field '{field}' {problem}");
-
-        public void Object(JsonElement e, string field)
+        var element = reader.Member(parent, field);
+        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() < 2)
+            throw reader.Fail(field, "must be a list of at least two [x, z] points");
+        var path = new Vector2[element.GetArrayLength()];
+        int i = 0;
+        foreach (var p in element.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Object)
-                throw Fail(field, "must be an object");
+            path[i] = reader.Pair(p, $"{field}[{i}]");
+            if (i > 0 && Vector2.Distance(path[i - 1], path[i]) < 0.5f)
+                throw reader.Fail($"{field}[{i}]", "repeats the point before it");
+            i++;
         }
 
-        public JsonElement Member(JsonElement parent, string field)
+        return path;
+    }
+
+    /// <summary>The optional "props" list.</summary>
+    internal static PropPlacement[] ReadProps(LevelReader reader, JsonElement root)
+    {
+        var props = new List<PropPlacement>();
+        if (!root.TryGetProperty("props", out var propsElement))
+            return [];
+        if (propsElement.ValueKind != JsonValueKind.Array)
+            throw reader.Fail("props", "must be a list");
+        int k = 0;
+        foreach (var prop in propsElement.EnumerateArray())
         {
-            string name = field[(field.LastIndexOf('.') + 1)..];
-            if (!parent.TryGetProperty(name, out var value))
-                throw Fail(field, "is missing");
-            return value;
+            string at = $"props[{k}]";
+            reader.Object(prop, at);
+            string kindText = reader.String(prop, $"{at}.kind");
+            if (!Enum.TryParse<PropKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
+                throw reader.Fail($"{at}.kind", $"'{kindText}' is not one of {string.Join(", ", Enum.GetNames<PropKind>()).ToLowerInvariant()}");
+            var point = reader.Point(prop, at);
+            float heading = reader.OptionalFloat(prop, $"{at}.heading", -360f, 360f, 0f);
+            float scale = reader.OptionalFloat(prop, $"{at}.scale", 0.25f, 4f, 1f);
+            float length = reader.OptionalFloat(prop, $"{at}.length", 1f, 60f, 4f);
+            props.Add(new PropPlacement(kind, point, heading, scale, length));
+            k++;
         }
 
-        public int Int(JsonElement parent, string field, int min, int max)
+        return [.. props];
+    }
+
+    /// <summary>Parses the text as JSON, with comments and trailing commas allowed.</summary>
+    internal static JsonDocument Document(string json, string file)
+    {
+        try
         {
-            var e = Member(parent, field);
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v))
-                throw Fail(field, "must be a whole number");
-            if (v < min || v > max)
-                throw Fail(field, $"is {v}, outside {min}..{max}");
-            return v;
+            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-
-        public float Float(JsonElement parent, string field, float min, float max) => Number(Member(parent, field), field, min, max);
-
-        public float OptionalFloat(JsonElement parent, string field, float min, float max, float fallback)
+        catch (JsonException ex)
         {
-            string name = field[(field.LastIndexOf('.') + 1)..];
-            return parent.TryGetProperty(name, out var e) ? Number(e, field, min, max) : fallback;
+            throw new LevelFileException($"level file {file}: not valid JSON (line {ex.LineNumber + 1}): {WithoutPosition(ex.Message)}");
         }
+    }
 
-        public string String(JsonElement parent, string field)
+    /// <summary>The file's text, or a message naming it when it cannot be read.</summary>
+    internal static string Text(string path)
+    {
+        if (Directory.Exists(path))
+            throw new LevelFileException($"level file {path} is a directory, not a file");
+        try
         {
-            var e = Member(parent, field);
-            if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString()))
-                throw Fail(field, "must be a name");
-            return e.GetString()!;
+            return File.ReadAllText(path);
         }
-
-        /// <summary>An object's "x" and "z", inside the map.</summary>
-        public Vector2 Point(JsonElement e, string field)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Object(e, field);
-            return new Vector2(
-                Float(e, $"{field}.x", -MapHalfSize, MapHalfSize),
-                Float(e, $"{field}.z", -MapHalfSize, MapHalfSize));
-        }
-
-        /// <summary>An [x, z] pair, inside the map.</summary>
-        public Vector2 Pair(JsonElement e, string field)
-        {
-            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2)
-                throw Fail(field, "must be an [x, z] pair");
-            return new Vector2(
-                Number(e[0], $"{field}[0]", -MapHalfSize, MapHalfSize),
-                Number(e[1], $"{field}[1]", -MapHalfSize, MapHalfSize));
-        }
-
-        private float Number(JsonElement e, string field, float min, float max)
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d))
-                throw Fail(field, "must be a number");
-            if (d < min || d > max)
-                throw Fail(field, string.Create(CultureInfo.InvariantCulture, $"is {d}, outside {min}..{max}"));
-            return (float)d;
+            throw new LevelFileException($"level file {path}: cannot be read: {ex.Message}");
         }
     }
 }

@@ -54,7 +54,8 @@ internal static class LandShape
 
     private static List<Keep> KeptFlat(FarmLand land, IReadOnlyList<LevelLayout> layouts)
     {
-        var keep = new List<Keep>();
+        // Where the truck stands before a level places it (no level chosen, the open field): level ground.
+        var keep = new List<Keep> { new(Vector2.Zero, Vector2.Zero, PropFootprint.StartClearance + RoadMargin) };
         foreach (var layout in layouts)
         {
             float road = layout.RoadWidth / 2f + RoadMargin;

@@ -19,7 +19,8 @@ public sealed class DrivingControls : Behaviour
     /// <summary>How fast a released wheel turns back to straight, degrees per real second.</summary>
     public float ReturnSpeed = 540f;
 
-    public GUIManager Manager = null!;
+    /// <summary>Whoever keeps the steering mode: the driving or the cargo level's controller.</summary>
+    public ISteeringModes Manager = null!;
     public VehicleController Vehicle = null!;
     public UiButton Race = null!;
     public UiButton Reverse = null!;

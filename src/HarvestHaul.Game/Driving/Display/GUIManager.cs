@@ -14,7 +14,7 @@ namespace HarvestHaul.Game.Driving.Display;
 /// steering and gear choices every frame, turns the level flags into the 2 s advert overlay and the
 /// end panels, and offers the handlers the display's buttons call.
 /// </summary>
-public sealed class GUIManager : Behaviour
+public sealed class GUIManager : Behaviour, ISteeringModes
 {
     /// <summary>Seconds of game time the advert-loading overlay stands before a panel replaces it.</summary>
     public const float AdvertWait = 2f;

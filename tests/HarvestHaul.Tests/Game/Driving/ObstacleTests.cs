@@ -1,6 +1,5 @@
 using System.Numerics;
 using HarvestHaul.Game.Content.Levels;
-using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Content.Terrain;
 using HarvestHaul.Game.Driving;
 using HarvestHaul.Game.Scenes;
@@ -52,7 +51,7 @@ public sealed class ObstacleTests(ITestOutputHelper output)
         var start = new Vector2(0f, -60f);
         var body = truck.GetComponent<RigidBody>()!;
         body.Teleport(DrivingScene.OnGround(land, start, 0.4f), Quaternion.Identity);
-        var prop = DrivingScene.Prop(scene, new Models(), land, scene.CreateObject("TestProps"), new LooseProps(),
+        var prop = DrivingScene.Prop(scene, land, scene.CreateObject("TestProps"), new LooseProps(),
             new PropPlacement(kind, start + new Vector2(0.3f, 36f), heading, 1f, 16f), FarmKind.Snow, 0);
         var solid = prop.GetComponent<Collider>()!;
         world.Step();

@@ -184,6 +184,19 @@ public sealed class PhysicsWorldTests
         Assert.Equal(expectedStatic, hit.Object.Name);
     }
 
+    [Fact]
+    public void A_ray_that_starts_inside_a_shape_hits_it_at_once_facing_back_along_the_ray()
+    {
+        // Jitter reports no normal for such a hit; a wheel whose ray starts inside a bank once turned that into NaN.
+        using var world = World(s => StaticBox(s, "Bank", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f)));
+        world.Step();
+
+        Assert.True(world.Engine.Physics.RayCast(new Vector3(0.3f, 1.2f, 0.1f), -Vector3.UnitY, 2f, out var hit));
+        Assert.Equal("Bank", hit.Object.Name);
+        Assert.True(float.IsFinite(hit.Normal.X + hit.Normal.Y + hit.Normal.Z), $"normal {hit.Normal}");
+        Assert.Equal(1f, hit.Normal.Length(), 3);
+    }
+
     [Theory]
     [InlineData(ShapeKind.Box, false)]
     [InlineData(ShapeKind.Box, true)]
