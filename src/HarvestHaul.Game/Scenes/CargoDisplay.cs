@@ -55,6 +55,7 @@ public static class CargoDisplay
         play.GearButton = pedals.Gear;
         play.PausePanel = BuildPause(scene, art, root, play);
         root.AddComponent(new CargoKeys { Play = play });
+        root.AddComponent(new CargoFocusPause { Play = play });
         return play;
     }
 

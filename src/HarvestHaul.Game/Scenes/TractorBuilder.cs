@@ -107,6 +107,8 @@ public static class TractorBuilder
         v.DriveAcceleration = 3.2f;
         v.BrakeDeceleration = 4.5f;
         v.TyreGrip = 1.0f;
+        // Left standing, a tractor holds on its brakes: on a slope it would roll off into the bounds.
+        v.HoldBelowKmh = 3f;
         return v;
     }
 

@@ -23,7 +23,15 @@ public sealed partial class VehicleController
         brakeInput = Math.Max(ReadsDevices ? DeviceBrake(input, Engine.DriveKeys) : 0f, Math.Clamp(BrakeAmount, 0f, 1f));
         if (BrakePedal)
             brakeInput = 1f;
+        if (HoldBelowKmh > 0f && drive == 0f && brakeInput == 0f && SpeedKmh < HoldBelowKmh)
+            brakeInput = 1f;
     }
+
+    /// <summary>
+    /// Below this speed, with neither pedal worked, the brakes hold the vehicle where it stands, so a tractor left
+    /// on a slope stays put. 0 (the default): it rolls freely.
+    /// </summary>
+    public float HoldBelowKmh { get; set; }
 
     /// <summary>Steering from the bound keys and the left stick through the player's dead zone and direction, -1..1.</summary>
     public static float DeviceSteering(InputState input, DriveKeys keys)

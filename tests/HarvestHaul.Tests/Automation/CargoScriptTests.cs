@@ -130,6 +130,27 @@ public sealed partial class CargoScriptTests
     }
 
     [Fact]
+    public void Losing_the_focus_pauses_the_level_and_getting_it_back_leaves_the_card_up()
+    {
+        using var dir = new TempDir();
+        var run = Play(dir, "fesk4", """
+            frames 30
+            focus lost
+            frames 2
+            expect-timescale 0
+            expect-active PausePanel true
+            focus gained
+            wait 1
+            expect-timescale 0
+            expect-active PausePanel true
+            click ResumeButton
+            expect-timescale 1
+            """);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+    }
+
+    [Fact]
     public void Gentle_keyboard_driving_keeps_the_load()
     {
         using var dir = new TempDir();

@@ -98,7 +98,8 @@ public sealed class CargoPropsRenderTests
             int white = 0, all = 0;
             for (int y = 420; y < 520; y += 2)
             {
-                for (int x = 470; x < 810; x += 2)
+                // The middle of the opening: seen from the camera, the open wings' free ends still reach its sides.
+                for (int x = 606; x < 676; x += 2)
                 {
                     var c = Raylib.GetImageColor(image, x, y);
                     if (c.R > 185 && c.G > 185 && c.B > 170 && Math.Abs(c.R - c.B) < 50)

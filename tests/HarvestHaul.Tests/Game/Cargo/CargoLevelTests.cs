@@ -39,6 +39,27 @@ public sealed class CargoLevelTests
         }
     }
 
+    /// <summary>A player who starts a level and looks away for a while finds the tractor where it was left.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void A_tractor_left_standing_stays_put_and_the_level_goes_on(int level)
+    {
+        var (world, _) = Start(level);
+        using (world)
+        {
+            var truck = world.Engine.Scene.Find("Truck")!;
+            world.Step(60); // settled on its wheels
+            var at = truck.Position;
+            world.Step(900);
+            Assert.Equal(SceneNames.CargoLevel(level), world.Engine.Scenes.Current!.Name);
+            Assert.True(Vector3.Distance(at, truck.Position) < 1f, $"the tractor rolled from {at} to {truck.Position}");
+        }
+    }
+
     [Fact]
     public void Escape_freezes_the_level_in_the_frame_of_the_press_and_resume_lets_it_run_again()
     {
