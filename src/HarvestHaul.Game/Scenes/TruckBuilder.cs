@@ -44,10 +44,7 @@ public static class TruckBuilder
                      ("WheelRearRight", new Vector3(-1.0f, 0.9f, -1.7f), false),
                  })
         {
-            var visual = scene.CreateObject(name, truck);
-            visual.LocalPosition = at - new Vector3(0f, 0.4f, 0f);
-            visual.AddComponent(new MeshView { Mesh = wheelMesh });
-            vehicle.Wheels.Add(new Wheel { LocalPosition = at, Radius = 0.5f, Steered = steered, Driven = !steered, Visual = visual });
+            vehicle.Wheels.Add(WheelParts.Add(truck, name, at, new Vector3(0f, 0.4f, 0f), wheelMesh, 0.5f, steered, !steered));
         }
 
         truck.AddComponent(vehicle);

@@ -18,6 +18,9 @@ public sealed class EngineOptions
     public GameLog? Log { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
     public HouseAds? Ads { get; init; }
+
+    /// <summary>The seed of the game's random numbers; a fixed default keeps runs repeatable.</summary>
+    public int Seed { get; init; } = RandomSource.DefaultSeed;
 }
 
 /// <summary>
@@ -43,6 +46,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld();
         Sequences = new SequenceRunner(Time, this);
         Animation = new Animation.AnimationEvents();
+        Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this, options.BuildList);
     }
 
@@ -58,6 +62,7 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public Animation.AnimationEvents Animation { get; }
+    public RandomSource Random { get; }
     internal SequenceRunner Sequences { get; }
 
     /// <summary>Physics steps taken in the last frame.</summary>
