@@ -58,6 +58,8 @@ public static class DrivingScene
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
         wagon.AddComponent(new Stoprotation { Truck = truck });
 
+        FarmAmbience.BuildDriving(scene, land, kind);
+
         var camera = Cameras(scene, truck, 8f, 20f);
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes));

@@ -41,6 +41,8 @@ public sealed class AnimationController : Behaviour
             throw new InvalidOperationException($"the animation controller of '{Object.Name}' has no graph with states");
         player = Object.GetComponent<AnimationPlayer>() ?? Object.AddComponent(new AnimationPlayer());
         player.Controller = this;
+        for (int i = 0; i < Graph.States.Count; i++)
+            player.Prepare(Graph.States[i].Clip);
         Values();
         Enter(Graph.States[0]);
     }

@@ -141,6 +141,9 @@ public sealed class AnimationPlayer : Behaviour
         }
     }
 
+    /// <summary>Ties <paramref name="clip"/> to the objects now, so that playing it later allocates nothing.</summary>
+    internal void Prepare(AnimationClip clip) => BindingOf(clip);
+
     private AnimationClip? DefaultOrFirst() => DefaultClip ?? (Clips.Count > 0 ? Clips[0] : null);
 
     private ClipBinding BindingOf(AnimationClip clip)
