@@ -59,7 +59,7 @@ public sealed class Bird : Behaviour
 
         // 2, 3. Moved by the change of the wobble, so it keeps following its flock.
         Vector3 offset = GetNewPos();
-        Object.Position += offset - lastPosition;
+        MoveInWorld(offset - lastPosition);
         lastPosition = offset;
 
         // 4. The phases advance.
@@ -67,6 +67,18 @@ public sealed class Bird : Behaviour
         angleX = Angles.MoveTowardsAngle(angleX, angleX + (speedX * dt), speedX * dt);
         angleY = Angles.MoveTowardsAngle(angleY, angleY + (speedY * dt), speedY * dt);
         angleZ = Angles.MoveTowardsAngle(angleZ, angleZ + (speedZ * dt), speedZ * dt);
+    }
+
+    /// <summary>Position += delta in world axes, without inverting the parents' matrices: dozens of birds do it every frame.</summary>
+    private void MoveInWorld(Vector3 delta)
+    {
+        if (Object.Parent is not { } parent)
+        {
+            Object.LocalPosition += delta;
+            return;
+        }
+
+        Object.LocalPosition += Vector3.Transform(delta, Quaternion.Conjugate(parent.Rotation)) / parent.Scale;
     }
 
     private Vector3 GetNewPos() => new(

@@ -19,9 +19,9 @@ public static class AmbientWorld
     /// <paramref name="flocks"/> flocks of <see cref="BirdsPerFlock"/> birds on one pivot over <paramref name="centre"/>,
     /// spread round it at <paramref name="radius"/> and at heights from <paramref name="height"/> up.
     /// </summary>
-    public static SceneObject Flocks(Scene scene, string name, Vector3 centre, float radius, float height, int flocks, float spin)
+    public static SceneObject Flocks(Scene scene, string name, Vector3 centre, float radius, float height, int flocks, float spin, SceneObject? parent = null)
     {
-        var pivot = scene.CreateObject(name);
+        var pivot = scene.CreateObject(name, parent);
         pivot.Position = centre;
         pivot.AddComponent(new SwarmCenter { speed = spin });
         var template = BirdTemplate.Make();
@@ -30,7 +30,7 @@ public static class AmbientWorld
             float a = MathF.Tau * i / flocks;
             var flock = scene.CreateObject($"{name}Flock{i + 1}", pivot);
             float r = radius * (1f - (0.18f * i));
-            flock.LocalPosition = new Vector3(MathF.Cos(a) * r, height + (i * 5f), MathF.Sin(a) * r);
+            flock.LocalPosition = new Vector3(MathF.Cos(a) * r, height + (i * 2.5f), MathF.Sin(a) * r);
             // Facing along the circle the pivot turns it on (a positive turn carries +X towards -Z).
             flock.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - a);
             flock.AddComponent(new Swarm

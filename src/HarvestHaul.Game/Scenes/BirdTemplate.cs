@@ -23,8 +23,12 @@ public static class BirdTemplate
 
     public static AnimationGraph Graph => SharedGraph.Value;
 
+    /// <summary>Birds as big as geese: the model is a small bird, and it must read from the chase camera.</summary>
+    public const float Size = 1.7f;
+
     public static ObjectTemplate Make() => new("Bird", bird =>
     {
+        bird.LocalScale = new Vector3(Size);
         bird.AddComponent(new MeshView { Mesh = Models.FlockBirdBody(), CastsShadow = false });
         Wing(bird, "WingLeft", Models.FlockBirdShoulder, left: true);
         Wing(bird, "WingRight", Models.FlockBirdShoulder * new Vector3(-1f, 1f, 1f), left: false);

@@ -128,6 +128,8 @@ public static class DrivingScene
             points[i] = OnGround(land, layout.Route[i], 0f);
         root.AddComponent(new LevelRoute { Points = points, Goal = goal });
 
+        FarmAmbience.FlocksOverRoute(scene, land, root, layout.Route);
+
         var props = scene.CreateObject("Props", root);
         for (int i = 0; i < layout.Props.Length; i++)
             Prop(scene, land, props, layout.Props[i], kind, i);

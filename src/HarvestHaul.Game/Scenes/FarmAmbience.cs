@@ -3,6 +3,7 @@ using HarvestHaul.Game.Content.Levels;
 using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Content.Terrain;
 using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 
 namespace HarvestHaul.Game.Scenes;
@@ -32,11 +33,10 @@ public static class FarmAmbience
 
     public static Sites Of(FarmKind kind) => kind == FarmKind.Snow ? Snow : Jungle;
 
-    /// <summary>Flocks over the middle of the farm, windmills, vanes, the pump and the traffic of a driving farm.</summary>
+    /// <summary>The windmills, vanes, pump and traffic of a driving farm.</summary>
     public static void BuildDriving(Scene scene, FarmLand land, FarmKind kind)
     {
         var sites = Of(kind);
-        AmbientWorld.Flocks(scene, "Birds", new Vector3(0f, land.Height(0f, 0f), 0f), 70f, 22f, 3, 6f);
         Scenery(scene, land, sites);
 
         var paints = kind == FarmKind.Snow
@@ -48,13 +48,24 @@ public static class FarmAmbience
         AmbientWorld.Lane(scene, land, lanes[2].Name, lanes[2].From, lanes[2].To, ("TrafficTractor", AmbientWorld.Tractor(paints[2]), 3.5f, 0.5f));
     }
 
+    /// <summary>
+    /// Flocks circling over the middle of a driving level's route, under its layout: they fly only in the level
+    /// that runs (a flock makes its birds when it starts, so the nine layouts switched off cost nothing).
+    /// </summary>
+    public static void FlocksOverRoute(Scene scene, FarmLand land, SceneObject layoutRoot, IReadOnlyList<Vector2> route)
+    {
+        // A third of the way along: the driver meets them soon after the start and drives under them.
+        var over = route[Math.Min(route.Count - 1, route.Count / 3)];
+        AmbientWorld.Flocks(scene, "Birds", new Vector3(over.X, land.Height(over.X, over.Y), over.Y), 30f, 6f, 3, 8f, layoutRoot);
+    }
+
     /// <summary>Flocks over the play area, and windmills, a vane and the pump just outside it.</summary>
     public static void BuildCargo(Scene scene, FarmLand land, CargoLayout layout)
     {
         var (min, max) = CargoScene.Area(layout);
         var centre = (min + max) / 2f;
-        float radius = Math.Clamp(MathF.Min(max.X - min.X, max.Y - min.Y) * 0.35f, 25f, 70f);
-        AmbientWorld.Flocks(scene, "Birds", new Vector3(centre.X, land.Height(centre.X, centre.Y), centre.Y), radius, 20f, 3, 7f);
+        float radius = Math.Clamp(MathF.Min(max.X - min.X, max.Y - min.Y) * 0.3f, 25f, 50f);
+        AmbientWorld.Flocks(scene, "Birds", new Vector3(centre.X, land.Height(centre.X, centre.Y), centre.Y), radius, 6f, 3, 7f);
 
         // Beyond the boundary walls, clamped inside the map so they stand on the open ground.
         const float Out = 14f;
