@@ -48,11 +48,13 @@ public sealed partial class CargoScriptTests
         Assert.InRange(over, lost, lost + 2);
     }
 
-    [Fact]
-    public void The_tractor_driven_out_of_the_play_area_ends_the_level_without_a_fault()
+    [Theory]
+    [InlineData("fesk4")]
+    [InlineData("fesk8")] // with a trailer hitched to it
+    public void The_tractor_driven_out_of_the_play_area_ends_the_level_without_a_fault(string scene)
     {
         using var dir = new TempDir();
-        var run = Play(dir, "fesk4", """
+        var run = Play(dir, scene, """
             frames 5
             place Truck at Boundary1
             frames 3
@@ -98,6 +100,33 @@ public sealed partial class CargoScriptTests
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.True(FrameOf(run, "anim Crop1 play") > 0, run.Output);
+    }
+
+    [Fact]
+    public void The_pause_button_freezes_the_level_in_its_frame_and_resume_and_restart_let_it_run()
+    {
+        using var dir = new TempDir();
+        var run = Play(dir, "fesk8", """
+            frames 30
+            click PauseButton
+            expect-timescale 0
+            expect-volume 0
+            expect-active PausePanel true
+            frames 30
+            click ResumeButton
+            expect-timescale 1
+            expect-active PausePanel false
+            click PauseButton
+            frames 1
+            click PauseRestartButton
+            frames 5
+            expect-scene fesk8
+            expect-timescale 1
+            """);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal(2, run.TraceLines.Count(l => l.EndsWith("timescale 0", StringComparison.Ordinal)));
+        Assert.Equal(2, run.TraceLines.Count(l => l.EndsWith("scene fesk8", StringComparison.Ordinal)));
     }
 
     [Fact]
