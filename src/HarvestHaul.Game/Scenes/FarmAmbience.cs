@@ -52,10 +52,24 @@ public static class FarmAmbience
     /// Flocks circling over the middle of a driving level's route, under its layout: they fly only in the level
     /// that runs (a flock makes its birds when it starts, so the nine layouts switched off cost nothing).
     /// </summary>
+    /// <summary>How far along a driving level's route its flocks circle, in metres.</summary>
+    public const float AheadOfStart = 70f;
+
     public static void FlocksOverRoute(Scene scene, FarmLand land, SceneObject layoutRoot, IReadOnlyList<Vector2> route)
     {
-        // A third of the way along: the driver meets them soon after the start and drives under them.
-        var over = route[Math.Min(route.Count - 1, route.Count / 3)];
+        // Some way along from the start: the driver sees them circling ahead at once, then drives under them.
+        var over = route[^1];
+        float travelled = 0f;
+        for (int i = 1; i < route.Count; i++)
+        {
+            travelled += Vector2.Distance(route[i - 1], route[i]);
+            if (travelled >= AheadOfStart)
+            {
+                over = route[i];
+                break;
+            }
+        }
+
         AmbientWorld.Flocks(scene, "Birds", new Vector3(over.X, land.Height(over.X, over.Y), over.Y), 30f, 6f, 3, 8f, layoutRoot);
     }
 
