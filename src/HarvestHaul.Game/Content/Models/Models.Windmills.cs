@@ -7,7 +7,7 @@ namespace HarvestHaul.Game.Content.Models;
 public static partial class Models
 {
     /// <summary>Height of the hub on top of the windmill tower, where its rotor sits.</summary>
-    public const float WindmillHubHeight = 11f;
+    public const float WindmillHubHeight = 7.5f;
 
     /// <summary>Height on the weather vane's post where the arrow turns.</summary>
     public const float VanePivotHeight = 3.2f;
