@@ -19,6 +19,9 @@ public sealed class EngineOptions
     public GameLog? Log { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
     public HouseAds? Ads { get; init; }
+
+    /// <summary>The seed of the game's random numbers; a fixed default keeps runs repeatable.</summary>
+    public int Seed { get; init; } = RandomSource.DefaultSeed;
 }
 
 /// <summary>
@@ -45,6 +48,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld { Sounds = Sounds };
         Sequences = new SequenceRunner(Time, this);
         Animation = new Animation.AnimationEvents();
+        Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this, options.BuildList);
     }
 
@@ -63,6 +67,7 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public Animation.AnimationEvents Animation { get; }
+    public RandomSource Random { get; }
     internal SequenceRunner Sequences { get; }
 
     /// <summary>Physics steps taken in the last frame.</summary>

@@ -58,6 +58,7 @@ public abstract class Behaviour
     protected IAdvertising Ads => Engine.Ads;
     protected InputState Input => Engine.Input;
     protected GameLog Log => Engine.Log;
+    protected RandomSource Random => Engine.Random;
 
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }
