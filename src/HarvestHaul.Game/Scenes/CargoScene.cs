@@ -57,6 +57,7 @@ public static class CargoScene
         var hold = Gate(scene, land, layout);
         var zone = DropZone(scene, land, layout, root, level);
         Boundaries(scene, land, layout);
+        FarmAmbience.BuildCargo(scene, land, layout);
 
         var points = new Vector3[layout.Route.Length];
         for (int i = 0; i < points.Length; i++)

@@ -75,6 +75,8 @@ public static class DrivingScene
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
         wagon.AddComponent(new Stoprotation { Truck = truck });
 
+        FarmAmbience.BuildDriving(scene, land, kind);
+
         var camera = Cameras(scene, truck, 8f, 20f, out var minimapCamera, clearanceHeight: 3.2f);
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes,
@@ -149,6 +151,8 @@ public static class DrivingScene
         for (int i = 0; i < points.Length; i++)
             points[i] = OnGround(land, layout.Route[i], 0f);
         root.AddComponent(new LevelRoute { Points = points, Goal = goal, RoadLine = [.. RoadStrip.Extended(land, layout.Route)], RoadWidth = layout.RoadWidth });
+
+        FarmAmbience.FlocksOverRoute(scene, land, root, layout.Route);
 
         var props = scene.CreateObject("Props", root);
         var loose = props.AddComponent(new LooseProps());

@@ -64,10 +64,7 @@ public static class TractorBuilder
                      ("WheelRearRight", new Vector3(-1.12f, 0.95f, -0.8f), 0.8f, rearWheel, false),
                  })
         {
-            var visual = scene.CreateObject(name, truck);
-            visual.LocalPosition = at;
-            visual.AddComponent(new MeshView { Mesh = mesh });
-            vehicle.Wheels.Add(new Wheel { LocalPosition = at, Radius = radius, Steered = steered, Driven = !steered, Visual = visual });
+            vehicle.Wheels.Add(WheelParts.Add(truck, name, at, Vector3.Zero, mesh, radius, steered, !steered));
         }
 
         truck.AddComponent(vehicle);
@@ -136,10 +133,7 @@ public static class TractorBuilder
                      ("TrailerWheel3", new Vector3(1.32f, 0.6f, -0.6f)), ("TrailerWheel4", new Vector3(-1.32f, 0.6f, -0.6f)),
                  })
         {
-            var visual = scene.CreateObject(name, trailer);
-            visual.LocalPosition = at;
-            visual.AddComponent(new MeshView { Mesh = mesh });
-            wheels.Wheels.Add(new Wheel { LocalPosition = at, Radius = 0.45f, Steered = false, Driven = false, Visual = visual });
+            wheels.Wheels.Add(WheelParts.Add(trailer, name, at, Vector3.Zero, mesh, 0.45f, steered: false, driven: false));
         }
 
         trailer.AddComponent(wheels);

@@ -1,5 +1,6 @@
 using HarvestHaul.Game.State;
 using System.Numerics;
+using HarvestHaul.Game.Ambient;
 using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Driving;
 using HarvestHaul.Platform.Drawing;
@@ -63,11 +64,14 @@ public static class TruckBuilder
         var wheelMesh = Models.Wheel(0.5f, 0.42f);
         foreach (var (name, at, steered) in WheelLayout)
         {
-            var visual = scene.CreateObject(name, truck);
-            visual.LocalPosition = at - new Vector3(0f, 0.4f, 0f);
-            visual.AddComponent(new MeshView { Mesh = wheelMesh });
-            vehicle.Wheels.Add(new Wheel { LocalPosition = at, Radius = 0.5f, Steered = steered, Driven = !steered, Visual = visual });
+            vehicle.Wheels.Add(WheelParts.Add(truck, name, at, new Vector3(0f, 0.4f, 0f), wheelMesh, 0.5f, steered, !steered));
         }
+
+        // A searchlight on the cab roof that the driver swings by tilting.
+        var lamp = scene.CreateObject("RoofLamp", truck);
+        lamp.LocalPosition = new Vector3(0.7f, 2.58f, 1.2f);
+        lamp.AddComponent(new MeshView { Mesh = Models.RoofLamp() });
+        lamp.AddComponent<TiltAround>();
 
         truck.AddComponent(vehicle);
         truck.AddComponent<RouteAutopilot>();

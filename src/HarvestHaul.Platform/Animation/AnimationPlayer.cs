@@ -67,7 +67,10 @@ public sealed class AnimationPlayer : Behaviour
     }
 
     /// <summary>Plays <paramref name="clip"/> from its start unless it is the one running.</summary>
-    public bool Play(AnimationClip clip)
+    public bool Play(AnimationClip clip) => Play(clip, traced: true);
+
+    /// <summary>As <see cref="Play(AnimationClip)"/>; a controller's state changes are not traced, as they come many a second.</summary>
+    internal bool Play(AnimationClip clip, bool traced)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (IsPlaying && current is not null && ReferenceEquals(current.Clip, clip))
@@ -77,7 +80,8 @@ public sealed class AnimationPlayer : Behaviour
         fresh = true;
         settled = false;
         IsPlaying = true;
-        Engine.Animation.OnClipStarted(Object, clip);
+        if (traced)
+            Engine.Animation.OnClipStarted(Object, clip);
         return true;
     }
 
@@ -93,7 +97,17 @@ public sealed class AnimationPlayer : Behaviour
             Play();
     }
 
+    /// <summary>Set by an animation controller on the same object, which then steps this player itself.</summary>
+    internal AnimationController? Controller { get; set; }
+
     private protected override void OnAnimate()
+    {
+        if (Controller is null)
+            Advance();
+    }
+
+    /// <summary>One animation step: time on, the pose sampled, the object's behaviours told.</summary>
+    internal void Advance()
     {
         if (!IsPlaying || current is null)
             return;
@@ -126,6 +140,9 @@ public sealed class AnimationPlayer : Behaviour
                 Engine.Call(components[i], Hook.AnimationUpdate);
         }
     }
+
+    /// <summary>Ties <paramref name="clip"/> to the objects now, so that playing it later allocates nothing.</summary>
+    internal void Prepare(AnimationClip clip) => BindingOf(clip);
 
     private AnimationClip? DefaultOrFirst() => DefaultClip ?? (Clips.Count > 0 ? Clips[0] : null);
 

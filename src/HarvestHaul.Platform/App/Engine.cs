@@ -22,6 +22,9 @@ public sealed class EngineOptions
 
     /// <summary>The keys that drive; none unless the program binds them.</summary>
     public DriveKeys? DriveKeys { get; init; }
+
+    /// <summary>The seed of the game's random numbers; a fixed default keeps runs repeatable.</summary>
+    public int Seed { get; init; } = RandomSource.DefaultSeed;
 }
 
 /// <summary>
@@ -50,6 +53,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld { Sounds = Sounds };
         Sequences = new SequenceRunner(Time, this);
         Animation = new Animation.AnimationEvents();
+        Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this, options.BuildList);
         View = new FrameView(this);
     }
@@ -73,6 +77,7 @@ public sealed partial class Engine : IDisposable
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public Animation.AnimationEvents Animation { get; }
+    public RandomSource Random { get; }
     internal SequenceRunner Sequences { get; }
 
     /// <summary>The frame as the renderer and the sound see it: read only.</summary>

@@ -64,6 +64,7 @@ public abstract class Behaviour
     protected UiSystem Ui => Engine.Ui;
     protected SoundCues Sounds => Engine.Sounds;
     protected GameLog Log => Engine.Log;
+    protected RandomSource Random => Engine.Random;
 
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }

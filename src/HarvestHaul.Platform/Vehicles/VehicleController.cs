@@ -20,8 +20,14 @@ public sealed class Wheel
     public bool Steered;
     public bool Driven = true;
 
-    /// <summary>The object drawn as this wheel (optional); the controller poses it every frame.</summary>
-    public SceneObject? Visual;
+    /// <summary>
+    /// The tyre object (optional), a child of the vehicle: after each physics step the controller puts it where the
+    /// wheel hangs on its suspension and turns it by the steering and the spin. Wheel models copy its rotation.
+    /// </summary>
+    public SceneObject? Tyre;
+
+    /// <summary>An unturned object (optional), a child of the vehicle, kept where the wheel hangs: a wheel model rides on it.</summary>
+    public SceneObject? Hub;
 
     public float SteerAngleDegrees { get; internal set; }
     public float SpinAngleDegrees { get; internal set; }
@@ -164,6 +170,12 @@ public sealed partial class VehicleController : Behaviour
 
     protected override void OnPhysicsStep()
     {
+        Drive();
+        PoseTyres();
+    }
+
+    private void Drive()
+    {
         if (Body is not { InWorld: true } rb)
             return;
         if (pairedWheelCount != Wheels.Count)
@@ -300,17 +312,21 @@ public sealed partial class VehicleController : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    /// <summary>Poses the tyre objects after a physics step, so anything that follows them in a frame step sees this frame's pose.</summary>
+    private void PoseTyres()
     {
         for (int i = 0; i < Wheels.Count; i++)
         {
             var w = Wheels[i];
-            if (w.Visual is not { } visual)
+            var hang = w.LocalPosition - (Vector3.UnitY * w.SuspensionLength);
+            if (w.Hub is { } hub)
+                hub.LocalPosition = hang;
+            if (w.Tyre is not { } tyre)
                 continue;
-            visual.LocalPosition = w.LocalPosition - (Vector3.UnitY * w.SuspensionLength);
+            tyre.LocalPosition = hang;
             var steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngleDegrees * (MathF.PI / 180f));
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngleDegrees * (MathF.PI / 180f));
-            visual.LocalRotation = steerTurn * spin;
+            tyre.LocalRotation = steerTurn * spin;
         }
     }
 

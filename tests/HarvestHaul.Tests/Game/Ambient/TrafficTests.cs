@@ -97,4 +97,37 @@ public sealed class TrafficTests
             Assert.Equal(0f, heading, 3);
         Assert.Equal(speed > 0f && timeScale > 0f, agent.Object.Position.X > 0f);
     }
+
+    [Fact]
+    public void Several_agents_share_one_path_each_with_its_own_place_on_it()
+    {
+        var cars = new List<AgentTraffic>();
+        using var world = new TestWorld(new SceneBuildList().Add("Road", s =>
+        {
+            var pathObject = s.CreateObject("Path");
+            var nodes = new SceneObject[3];
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                nodes[i] = s.CreateObject($"Node{i}", pathObject);
+                nodes[i].Position = new Vector3(0f, 0f, 20f * i);
+            }
+
+            var path = pathObject.AddComponent(new PathPassenger { nodes = nodes });
+            foreach (float z in (ReadOnlySpan<float>)[5f, 35f])
+            {
+                var car = s.CreateObject($"Car{z}");
+                car.Position = new Vector3(0f, 0f, z);
+                cars.Add(car.AddComponent(new AgentTraffic { path = path, speed = 10f }));
+            }
+        }));
+
+        // Both head for node 0 first; the far car reaches it later, so they run out of step.
+        world.Step(60);
+        Assert.NotEqual(cars[0].Object.Position, cars[1].Object.Position);
+        Assert.Equal(1, cars[0].CurrentNode);
+        Assert.Equal(0, cars[1].CurrentNode);
+        world.Step(60 * 20);
+        Assert.All(cars, c => Assert.InRange(c.Object.Position.Z, -1f, 41f));
+        Assert.Equal(0, world.Engine.FaultCount);
+    }
 }

@@ -219,7 +219,7 @@ public sealed class VehicleTests
         {
             var t = s.Find("Truck")!;
             visual = s.CreateObject("FrontLeftWheel", t);
-            t.GetComponent<VehicleController>()!.Wheels[0].Visual = visual;
+            t.GetComponent<VehicleController>()!.Wheels[0].Tyre = visual;
         });
 
         var wheel = truck.Wheels[0];
