@@ -16,12 +16,11 @@ public sealed class PlatformBoundaryTests
     private static readonly string[] GameWords =
         ["harvest", "truck", "tractor", "farm", "jungle", "straw", "barrel", "crate", "example.com", "cargo"];
 
-    /// <summary>The game's own names: its scenes and the types of its behaviours and builders.</summary>
+    /// <summary>The game's own names: its scenes and the types of its behaviours and builders, matched as whole words.</summary>
     private static IEnumerable<string> GameNames() =>
         typeof(SceneNames).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)
             .Concat(typeof(SceneNames).Assembly.GetTypes().Where(t => !t.IsNested && t.Name.Length >= 6 && !t.Name.Contains('<', StringComparison.Ordinal)).Select(t => t.Name))
-            .Concat(GameWords)
-            .Distinct(StringComparer.OrdinalIgnoreCase);
+            .Distinct(StringComparer.Ordinal);
 
     /// <summary>Every name the platform declares: its types, their members and parameters.</summary>
     private static IEnumerable<string> PlatformNames()
@@ -63,11 +62,26 @@ public sealed class PlatformBoundaryTests
     public void The_platform_holds_none_of_the_games_names()
     {
         var names = GameNames().ToArray();
-        var found = PlatformNames().Concat(PlatformStrings())
-            .SelectMany(text => names.Where(n => text.Contains(n, StringComparison.OrdinalIgnoreCase)).Select(n => $"{n} in \"{text}\""))
+        var texts = PlatformNames().Concat(PlatformStrings()).Distinct().ToArray();
+        var found = texts
+            .SelectMany(text => GameWords.Where(w => text.Contains(w, StringComparison.OrdinalIgnoreCase)).Select(w => $"{w} in \"{text}\""))
+            .Concat(texts.SelectMany(text => names.Where(n => IsWholeWord(text, n)).Select(n => $"{n} in \"{text}\"")))
             .Distinct()
             .ToList();
         Assert.True(found.Count == 0, string.Join('\n', found));
+    }
+
+    // A name stands alone: not inside a longer identifier ("Angles" in "EulerAngles" is the platform's own word).
+    private static bool IsWholeWord(string text, string name)
+    {
+        for (int at = text.IndexOf(name, StringComparison.Ordinal); at >= 0; at = text.IndexOf(name, at + 1, StringComparison.Ordinal))
+        {
+            int end = at + name.Length;
+            if ((at == 0 || !char.IsLetterOrDigit(text[at - 1])) && (end == text.Length || !char.IsLetterOrDigit(text[end])))
+                return true;
+        }
+
+        return false;
     }
 
     [Fact]
