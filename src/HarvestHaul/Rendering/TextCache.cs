@@ -19,8 +19,9 @@ internal sealed class TextCache : IDisposable
     private const int MaxSide = 4096;
 
     private readonly FontSet fonts;
-    private readonly Dictionary<Key, Entry> entries = new(16);
-    private readonly List<Key> stale = new(8);
+    // Sized for the most lines it keeps, so changing words (a speed, a countdown) never grow it mid-drive.
+    private readonly Dictionary<Key, Entry> entries = new(MaxEntries + 1);
+    private readonly List<Key> stale = new(MaxEntries + 1);
     private long frame;
 
     public TextCache(FontSet fonts) => this.fonts = fonts;
