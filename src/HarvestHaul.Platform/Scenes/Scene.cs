@@ -52,6 +52,9 @@ public sealed class Scene
     /// <summary>Every behaviour of the scene, in scene order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
+    /// <summary>What the scene list shares with every scene it builds, by type (see <see cref="SceneBuildList.Share{T}"/>).</summary>
+    public T Shared<T>() where T : class => Engine.Scenes.BuildList.Shared<T>();
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         if (IsUnloaded)
