@@ -5,7 +5,7 @@ using HarvestHaul.Platform.Objects;
 namespace HarvestHaul.Platform.Scenes;
 
 /// <summary>The running set of objects of one entry of the build list. Created and destroyed by <see cref="SceneManager"/>.</summary>
-public sealed class Scene
+public sealed class Scene : IReadOnlyScene
 {
     private readonly List<SceneObject> objects = [];
     private readonly List<Behaviour> behaviours = [];
