@@ -1,3 +1,4 @@
+using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Hosting;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.App;
@@ -16,6 +17,9 @@ internal sealed class TestWorld : IDisposable
         Lines = [];
         Log = new GameLog(null, null);
         Log.Written += Lines.Add;
+        // Scenes made in a test get a mesh cache of their own unless the list brings one.
+        if (!scenes.Shares<Models>())
+            scenes.Share(new Models());
         Engine = new Engine(new EngineOptions { BuildList = scenes, Log = Log, Store = store ?? new ProgressStore(null, Log.Write), DriveKeys = DesktopKeys.Driving() });
         Engine.Start(startScene);
     }

@@ -21,4 +21,18 @@ public static class Palette
     public static readonly Rgba Locked = Rgba.Hex(0x9A9288);
     public static readonly Rgba LockedDark = Rgba.Hex(0x6E675F);
     public static readonly Rgba Shade = new(20, 14, 8, 150);
+
+    // Scenery shades of the painted backdrops.
+    public static readonly Rgba TrimWhite = new(250, 246, 236);
+    public static readonly Rgba Bark = new(112, 74, 46);
+    public static readonly Rgba BarkDark = new(78, 50, 32);
+    public static readonly Rgba Dirt = new(196, 150, 96);
+    public static readonly Rgba DirtDark = new(160, 116, 70);
+    public static readonly Rgba Steel = new(188, 196, 204);
+    public static readonly Rgba SteelDark = new(128, 138, 150);
+    public static readonly Rgba Water = new(72, 164, 196);
+    public static readonly Rgba WaterLight = new(160, 222, 236);
+    public static readonly Rgba Tyre = new(46, 40, 38);
+    public static readonly Rgba TractorGreen = new(74, 148, 62);
+    public static readonly Rgba Night = new(28, 22, 18);
 }

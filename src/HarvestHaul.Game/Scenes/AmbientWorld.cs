@@ -50,30 +50,30 @@ public static class AmbientWorld
     /// <summary>A windmill whose rotor turns on top of its tower.</summary>
     public static void Windmill(Scene scene, FarmLand land, string name, Vector2 at)
     {
-        var tower = Placed(scene, land, name, at, 0f, Models.WindmillTower());
+        var tower = Placed(scene, land, name, at, 0f, scene.Models().WindmillTower());
         var rotor = scene.CreateObject(name + "Rotor", tower);
         rotor.LocalPosition = new Vector3(0f, Models.WindmillHubHeight, 0f);
-        rotor.AddComponent(new MeshView { Mesh = Models.WindmillRotor() });
+        rotor.AddComponent(new MeshView { Mesh = scene.Models().WindmillRotor() });
         rotor.AddComponent<Rotate>();
     }
 
     /// <summary>A weather vane on its post.</summary>
     public static void Vane(Scene scene, FarmLand land, string name, Vector2 at)
     {
-        var post = Placed(scene, land, name, at, 0f, Models.VanePost());
+        var post = Placed(scene, land, name, at, 0f, scene.Models().VanePost());
         var arrow = scene.CreateObject(name + "Arrow", post);
         arrow.LocalPosition = new Vector3(0f, Models.VanePivotHeight, 0f);
-        arrow.AddComponent(new MeshView { Mesh = Models.VaneArrow() });
+        arrow.AddComponent(new MeshView { Mesh = scene.Models().VaneArrow() });
         arrow.AddComponent<Rotate>();
     }
 
     /// <summary>A water pump over its trough, its wheel turning.</summary>
     public static void Pump(Scene scene, FarmLand land, string name, Vector2 at, float heading)
     {
-        var house = Placed(scene, land, name, at, heading, Models.PumpHouse());
+        var house = Placed(scene, land, name, at, heading, scene.Models().PumpHouse());
         var wheel = scene.CreateObject(name + "Wheel", house);
         wheel.LocalPosition = new Vector3(0f, Models.PumpWheelHeight, 0f);
-        wheel.AddComponent(new MeshView { Mesh = Models.PumpWheel() });
+        wheel.AddComponent(new MeshView { Mesh = scene.Models().PumpWheel() });
         wheel.AddComponent<Rotate>();
     }
 
@@ -109,13 +109,13 @@ public static class AmbientWorld
     /// <summary>A tractor for the traffic: its body and its four wheels.</summary>
     public static Action<SceneObject> Tractor(Rgba paint) => tractor =>
     {
-        tractor.AddComponent(new MeshView { Mesh = Models.TractorBody(paint) });
+        tractor.AddComponent(new MeshView { Mesh = tractor.Scene.Models().TractorBody(paint) });
         foreach (var (at, radius, width) in (ReadOnlySpan<(Vector3, float, float)>)
                  [(new(0.8f, 0.45f, 1.6f), 0.45f, 0.3f), (new(-0.8f, 0.45f, 1.6f), 0.45f, 0.3f), (new(1.12f, 0.8f, -0.8f), 0.8f, 0.5f), (new(-1.12f, 0.8f, -0.8f), 0.8f, 0.5f)])
         {
             var wheel = tractor.Scene.CreateObject("TrafficWheel", tractor);
             wheel.LocalPosition = at;
-            wheel.AddComponent(new MeshView { Mesh = Models.Wheel(radius, width) });
+            wheel.AddComponent(new MeshView { Mesh = tractor.Scene.Models().Wheel(radius, width) });
         }
     };
 

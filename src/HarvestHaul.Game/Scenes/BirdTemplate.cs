@@ -29,7 +29,7 @@ public static class BirdTemplate
     public static ObjectTemplate Make() => new("Bird", bird =>
     {
         bird.LocalScale = new Vector3(Size);
-        bird.AddComponent(new MeshView { Mesh = Models.FlockBirdBody(), CastsShadow = false });
+        bird.AddComponent(new MeshView { Mesh = bird.Scene.Models().FlockBirdBody(), CastsShadow = false });
         Wing(bird, "WingLeft", Models.FlockBirdShoulder, left: true);
         Wing(bird, "WingRight", Models.FlockBirdShoulder * new Vector3(-1f, 1f, 1f), left: false);
         bird.AddComponent(new AnimationController { Graph = Graph });
@@ -45,7 +45,7 @@ public static class BirdTemplate
     {
         var wing = bird.Scene.CreateObject(name, bird);
         wing.LocalPosition = shoulder;
-        wing.AddComponent(new MeshView { Mesh = Models.FlockBirdWing(left), CastsShadow = false });
+        wing.AddComponent(new MeshView { Mesh = bird.Scene.Models().FlockBirdWing(left), CastsShadow = false });
     }
 
     private static AnimationGraph MakeGraph()

@@ -71,7 +71,7 @@ public static class CargoCourse
         float pitch = MathF.Atan2(h1 - h0, f.Length);
         var rotation = DrivingScene.Facing(f.Heading) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
         var at = new Vector3(f.At.X, (h0 + h1) / 2f, f.At.Y);
-        var deck = Surface(scene, parent, $"Bridge{index + 1}", at, rotation, Models.BridgeDeck(f.Width, f.Length),
+        var deck = Surface(scene, parent, $"Bridge{index + 1}", at, rotation, scene.Models().BridgeDeck(f.Width, f.Length),
             new Collider { Shape = ShapeKind.Box, Size = new Vector3(f.Width, 0.4f, f.Length + 1f), Center = new Vector3(0f, -0.2f, 0f), Friction = 0.8f });
         for (int s = -1; s <= 1; s += 2)
         {
@@ -87,7 +87,7 @@ public static class CargoCourse
         float radius = (half * half + h * h) / (2f * h);
         float top = Ground(land, f.At) + h;
         var rotation = DrivingScene.Facing(f.Heading) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        Surface(scene, parent, $"Hump{index + 1}", new Vector3(f.At.X, top - radius, f.At.Y), rotation, Models.Hump(radius, f.Width),
+        Surface(scene, parent, $"Hump{index + 1}", new Vector3(f.At.X, top - radius, f.At.Y), rotation, scene.Models().Hump(radius, f.Width),
             new Collider { Shape = ShapeKind.Cylinder, Radius = radius, Height = f.Width, Friction = 0.8f });
     }
 
@@ -104,7 +104,7 @@ public static class CargoCourse
         const float depth = 1.2f;
         float flat = Vector2.Distance(topStart, topEnd);
         var middle = (topStart + topEnd) / 2f;
-        Surface(scene, parent, $"Bank{index + 1}", new Vector3(middle.X, topY, middle.Y), DrivingScene.Facing(f.Heading), Models.Bank(f.Width, flat, depth),
+        Surface(scene, parent, $"Bank{index + 1}", new Vector3(middle.X, topY, middle.Y), DrivingScene.Facing(f.Heading), scene.Models().Bank(f.Width, flat, depth),
             new Collider { Shape = ShapeKind.Box, Size = new Vector3(f.Width, depth, flat), Center = new Vector3(0f, -depth / 2f, 0f), Friction = 0.8f });
         Incline(scene, parent, $"BankUp{index + 1}", new Vector3(start.X, Ground(land, start), start.Y), new Vector3(topStart.X, topY, topStart.Y), f.Width, depth);
         Incline(scene, parent, $"BankDown{index + 1}", new Vector3(end.X, Ground(land, end), end.Y), new Vector3(topEnd.X, topY, topEnd.Y), f.Width, depth);
@@ -117,14 +117,14 @@ public static class CargoCourse
         float heading = MathF.Atan2(run.X, run.Z) * 180f / MathF.PI;
         float pitch = MathF.Asin(run.Y / length);
         var rotation = DrivingScene.Facing(heading) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
-        Surface(scene, parent, name, (low + high) / 2f, rotation, Models.Bank(width, length, depth),
+        Surface(scene, parent, name, (low + high) / 2f, rotation, scene.Models().Bank(width, length, depth),
             new Collider { Shape = ShapeKind.Box, Size = new Vector3(width, depth, length), Center = new Vector3(0f, -depth / 2f, 0f), Friction = 0.8f });
     }
 
     private static void MudPatch(Scene scene, FarmLand land, SceneObject parent, RouteFeature f, int index, Mud mud)
     {
         var mudColour = new Rgba(84, 62, 40);
-        var mesh = Models.Draped($"mud-{scene.Name}-{index}", f.At, f.Heading, f.Width, f.Length, land.Height, TrackLift + 0.03f, 5,
+        var mesh = scene.Models().Draped($"mud-{scene.Name}-{index}", f.At, f.Heading, f.Width, f.Length, land.Height, TrackLift + 0.03f, 5,
             s => mudColour.Scale(0.86f + 0.07f * ((s * 5) % 3)));
         var obj = scene.CreateObject($"Mud{index + 1}", parent);
         obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = true, CastsShadow = false });
@@ -157,7 +157,7 @@ public static class CargoCourse
         for (int f = 0; f < layout.Fields.Length; f++)
         {
             var field = layout.Fields[f];
-            var mesh = Models.Draped($"field-{scene.Name}-{f}", field.At, field.Heading, field.Size.X, field.Size.Y, land.Height, 0.06f,
+            var mesh = scene.Models().Draped($"field-{scene.Name}-{f}", field.At, field.Heading, field.Size.X, field.Size.Y, land.Height, 0.06f,
                 Math.Max(2, (int)(field.Size.X / 1.5f)), s => (s & 1) == 0 ? soil : soil.Scale(0.82f));
             var ground = scene.CreateObject($"Field{f + 1}", parent);
             ground.AddComponent(new MeshView { Mesh = mesh, IsStatic = true, CastsShadow = false });

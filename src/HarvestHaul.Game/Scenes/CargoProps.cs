@@ -40,7 +40,7 @@ public static class CargoProps
         var gate = scene.CreateObject("Gate");
         gate.Position = position;
         gate.Rotation = facing;
-        gate.AddComponent(new MeshView { Mesh = Models.GatePosts(width), IsStatic = true });
+        gate.AddComponent(new MeshView { Mesh = scene.Models().GatePosts(width), IsStatic = true });
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
         {
             var post = scene.CreateObject(side > 0 ? "PostLeft" : "PostRight", gate);
@@ -81,7 +81,7 @@ public static class CargoProps
             var soil = scene.CreateObject(name + "Soil");
             soil.Position = position;
             soil.Rotation = Facing(headingDegrees);
-            soil.AddComponent(new MeshView { Mesh = Models.CropSoil(), IsStatic = true, CastsShadow = false });
+            soil.AddComponent(new MeshView { Mesh = scene.Models().CropSoil(), IsStatic = true, CastsShadow = false });
         }
 
 
@@ -91,7 +91,7 @@ public static class CargoProps
         float height = kind switch { CropKind.Corn => 2.4f, CropKind.Sunflower => 2f, CropKind.Cabbage => 0.6f, _ => 1.2f };
         crop.AddComponent(new Collider { IsTrigger = true, Size = new Vector3(Models.CropStandSize, height, Models.CropStandSize), Center = new Vector3(0f, height / 2f, 0f) });
         var stand = scene.CreateObject("Stand", crop);
-        stand.AddComponent(new MeshView { Mesh = Models.CropStand(kind) });
+        stand.AddComponent(new MeshView { Mesh = scene.Models().CropStand(kind) });
 
         // Pressed down and sinking into the stubble; tall stands bend further before they go.
         var cut = new AnimationClip("cut", ClipWrap.Hold)
@@ -128,14 +128,14 @@ public static class CargoProps
         harvester.Position = pathNodes[0];
         if (pathNodes.Count > 1 && pathNodes[1] - pathNodes[0] is { } ahead && ahead.LengthSquared() > 1e-6f)
             harvester.Rotation = Facing(MathF.Atan2(ahead.X, ahead.Z) * 180f / MathF.PI);
-        harvester.AddComponent(new MeshView { Mesh = Models.HarvesterBody(paint ?? new Rgba(52, 140, 60)) });
+        harvester.AddComponent(new MeshView { Mesh = scene.Models().HarvesterBody(paint ?? new Rgba(52, 140, 60)) });
         harvester.AddComponent(new RigidBody { Mass = 9000f, IsKinematic = true });
         Part(scene, harvester, "Body", new Vector3(0f, 2.2f, -0.9f), new Vector3(3.0f, 3.6f, 5.4f));
         Part(scene, harvester, "Header", new Vector3(0f, 0.9f, 4.2f), new Vector3(6.2f, 1.4f, 1.4f));
 
         var reel = scene.CreateObject("Reel", harvester);
         reel.LocalPosition = Models.HarvesterReelAxle;
-        reel.AddComponent(new MeshView { Mesh = Models.HarvesterReel() });
+        reel.AddComponent(new MeshView { Mesh = scene.Models().HarvesterReel() });
         var drive = new AnimationClip("drive", ClipWrap.Loop).Rotation("Reel", Turns(1));
         foreach (var (wheel, x, front) in (ReadOnlySpan<(string, float, bool)>)
                  [("WheelFrontLeft", 1.75f, true), ("WheelFrontRight", -1.75f, true), ("WheelRearLeft", 1.35f, false), ("WheelRearRight", -1.35f, false)])
@@ -143,7 +143,7 @@ public static class CargoProps
             float radius = front ? Models.HarvesterFrontWheel : Models.HarvesterRearWheel;
             var w = scene.CreateObject(wheel, harvester);
             w.LocalPosition = new Vector3(x, radius, front ? Models.HarvesterFrontAxle : Models.HarvesterRearAxle);
-            w.AddComponent(new MeshView { Mesh = Models.Wheel(radius, front ? 0.75f : 0.45f) });
+            w.AddComponent(new MeshView { Mesh = scene.Models().Wheel(radius, front ? 0.75f : 0.45f) });
             drive.Rotation(wheel, Turns(front ? 1 : 2));
         }
 
@@ -170,7 +170,7 @@ public static class CargoProps
         wing.LocalPosition = new Vector3(hingeX, 0f, 0f);
         wing.LocalRotation = closed;
         // Open rails throw no solid shadow: a moving object's shadow is drawn as one filled shape.
-        wing.AddComponent(new MeshView { Mesh = Models.GateWing(length), CastsShadow = false });
+        wing.AddComponent(new MeshView { Mesh = scene.Models().GateWing(length), CastsShadow = false });
         wing.AddComponent(new Collider { Size = new Vector3(length - 0.1f, Models.GateHeight - 0.2f, 0.14f), Center = new Vector3(length / 2f, (Models.GateHeight + 0.2f) / 2f, 0f) });
         return wing;
     }

@@ -109,7 +109,7 @@ public static class CargoScene
         float level = land.WaterLevel(area);
         var water = scene.CreateObject("River");
         water.Position = new Vector3(area.Center.X, level, area.Center.Y);
-        water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
+        water.AddComponent(new MeshView { Mesh = scene.Models().Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
     }
 
     private static GateWait Gate(Scene scene, FarmLand land, CargoLayout layout)

@@ -1,4 +1,5 @@
 using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Game.Content.Terrain;
 using HarvestHaul.Platform.Physics;
 using HarvestHaul.Platform.Rendering;
@@ -14,13 +15,17 @@ public sealed class DrivingContent
 {
     private readonly Task<Ground>[] grounds;
 
-    public DrivingContent(LevelCatalog levels)
+    public DrivingContent(LevelCatalog levels, Models models)
     {
         Levels = levels;
+        Models = models;
         grounds = [Task.Run(() => Make(FarmKind.Snow)), Task.Run(() => Make(FarmKind.Jungle))];
     }
 
     public LevelCatalog Levels { get; }
+
+    /// <summary>The run's mesh cache, which the planting beside the roads is made from.</summary>
+    public Models Models { get; }
 
     public sealed record Ground(FarmLand Land, TriangleMeshData Collision, Mesh Mesh, Mesh[] Roads)
     {
@@ -44,7 +49,7 @@ public sealed class DrivingContent
         Parallel.For(0, layouts.Count, i =>
         {
             roads[i] = RoadStrip.Build($"road-{kind}-{i + 1}", land, layouts[i].Route, layouts[i].RoadWidth);
-            plantings[i] = Planting.Build($"planting-{kind}-{i + 1}", land, layouts[i]);
+            plantings[i] = Planting.Build($"planting-{kind}-{i + 1}", land, layouts[i], Models);
         });
 
         return new Ground(land, land.BuildCollisionMesh(), mesh.GetAwaiter().GetResult(), roads) { Plantings = plantings };

@@ -70,7 +70,7 @@ public static class DrivingScene
         // still, so it rests on the ground (frozen in the air it was a wall at chassis height).
         var wagon = scene.CreateObject("ParkedWagon");
         wagon.Position = OnGround(land, new Vector2(-18f, -45f), 0.02f);
-        wagon.AddComponent(new MeshView { Mesh = Models.Plank(2.2f, 4f) });
+        wagon.AddComponent(new MeshView { Mesh = scene.Models().Plank(2.2f, 4f) });
         wagon.AddComponent(new RigidBody { Mass = 400f });
         wagon.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.3f, 4f), Center = new Vector3(0f, 0.15f, 0f) });
         wagon.AddComponent(new Stoprotation { Truck = truck });
@@ -123,7 +123,7 @@ public static class DrivingScene
         var water = scene.CreateObject(index == 0 ? "Water" : $"Water{index + 1}");
         water.Layer = Layers.Water;
         water.Position = new Vector3(area.Center.X, level, area.Center.Y);
-        water.AddComponent(new MeshView { Mesh = Models.Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
+        water.AddComponent(new MeshView { Mesh = scene.Models().Water(area.Size.X + 6f, area.Size.Y + 6f), IsStatic = true, CastsShadow = false });
         water.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(area.Size.X + 6f, 6f, area.Size.Y + 6f), Center = new Vector3(0f, -3f, 0f) });
         water.AddComponent<plane>();
     }
@@ -176,54 +176,54 @@ public static class DrivingScene
         switch (prop.Kind)
         {
             case PropKind.Pine:
-                mesh = Models.Pine(7f * s, kind == FarmKind.Snow);
+                mesh = scene.Models().Pine(7f * s, kind == FarmKind.Snow);
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.45f, Height = 7f * s, Center = new Vector3(0f, 3.5f * s, 0f) };
                 break;
             case PropKind.Palm:
-                mesh = Models.Palm(8f * s);
+                mesh = scene.Models().Palm(8f * s);
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 0.4f, Height = 8f * s, Center = new Vector3(0f, 4f * s, 0f) };
                 break;
             case PropKind.Bush:
-                mesh = Models.Bush();
+                mesh = scene.Models().Bush();
                 collider = null;
                 break;
             case PropKind.Rock:
-                mesh = Models.Rock(1.6f * s);
+                mesh = scene.Models().Rock(1.6f * s);
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.6f * s, 1.12f * s, 1.6f * s), Center = new Vector3(0f, 0.56f * s, 0f) };
                 break;
             case PropKind.Fence:
-                mesh = Models.Fence(prop.Length);
+                mesh = scene.Models().Fence(prop.Length);
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(prop.Length, 1.1f, 0.2f), Center = new Vector3(0f, 0.55f, 0f) };
                 break;
             case PropKind.Cone:
-                mesh = Models.Cone();
+                mesh = scene.Models().Cone();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(0.4f, 0.8f, 0.4f), Center = new Vector3(0f, 0.4f, 0f), Friction = 0.6f };
                 loose = 4f;
                 break;
             case PropKind.Logs:
-                mesh = Models.LogPile();
+                mesh = scene.Models().LogPile();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(3f, 1.2f, 1.5f), Center = new Vector3(0f, 0.6f, 0f) };
                 break;
             case PropKind.Barn:
-                mesh = Models.Barn();
+                mesh = scene.Models().Barn();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(10f, 8f, 14f), Center = new Vector3(0f, 4f, 0f) };
                 break;
             case PropKind.Silo:
-                mesh = Models.Silo();
+                mesh = scene.Models().Silo();
                 collider = new Collider { Shape = ShapeKind.Cylinder, Radius = 2.2f, Height = 12f, Center = new Vector3(0f, 6f, 0f) };
                 break;
             case PropKind.House:
-                mesh = Models.House();
+                mesh = scene.Models().House();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(8f, 6f, 7f), Center = new Vector3(0f, 3f, 0f) };
                 break;
             case PropKind.Bales:
-                mesh = Models.StrawBale();
+                mesh = scene.Models().StrawBale();
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1f, 0.6f, 0.6f), Center = Vector3.Zero, Friction = 0.6f };
                 obj.Position += new Vector3(0f, 0.31f, 0f);
                 loose = 25f;
                 break;
             default:
-                mesh = Models.Car(CarPaint(index));
+                mesh = scene.Models().Car(CarPaint(index));
                 collider = new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.8f, 1.5f, 4f), Center = new Vector3(0f, 0.75f, 0f) };
                 break;
         }
@@ -274,14 +274,14 @@ public static class DrivingScene
     {
         var pad = scene.CreateObject(name + "Pad", goal);
         pad.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        pad.AddComponent(new MeshView { Mesh = Models.GoalPad(size.X, size.Y), Glows = true, CastsShadow = false });
+        pad.AddComponent(new MeshView { Mesh = scene.Models().GoalPad(size.X, size.Y), Glows = true, CastsShadow = false });
         var arrow = scene.CreateObject(name + "Arrow", goal);
         arrow.LocalPosition = new Vector3(0f, 5f, 0f);
-        arrow.AddComponent(new MeshView { Mesh = Models.GoalArrow(), CastsShadow = false, Glows = true });
+        arrow.AddComponent(new MeshView { Mesh = scene.Models().GoalArrow(), CastsShadow = false, Glows = true });
         arrow.AddComponent(new Hover { Height = 5f });
         // A tall column of light over the zone, seen from the start across the farm.
         var beacon = scene.CreateObject(name + "Beacon", goal);
-        beacon.AddComponent(new MeshView { Mesh = Models.GoalBeacon(), Glows = true, CastsShadow = false });
+        beacon.AddComponent(new MeshView { Mesh = scene.Models().GoalBeacon(), Glows = true, CastsShadow = false });
     }
 
     public static Vector3 OnGround(FarmLand land, Vector2 at, float lift) => new(at.X, land.Height(at.X, at.Y) + lift, at.Y);

@@ -43,8 +43,8 @@ public static class FarmAmbience
             ? new[] { new Rgba(40, 90, 170), new Rgba(230, 230, 225), new Rgba(200, 60, 40) }
             : [new Rgba(240, 200, 60), new Rgba(60, 140, 80), new Rgba(90, 90, 95)];
         var lanes = sites.Lanes;
-        AmbientWorld.Lane(scene, land, lanes[0].Name, lanes[0].From, lanes[0].To, ("TrafficCar", AmbientWorld.Body(Models.Car(paints[0])), 7f, 0.3f));
-        AmbientWorld.Lane(scene, land, lanes[1].Name, lanes[1].From, lanes[1].To, ("TrafficPickup", AmbientWorld.Body(Models.Pickup(paints[1])), 6f, 0.6f));
+        AmbientWorld.Lane(scene, land, lanes[0].Name, lanes[0].From, lanes[0].To, ("TrafficCar", AmbientWorld.Body(scene.Models().Car(paints[0])), 7f, 0.3f));
+        AmbientWorld.Lane(scene, land, lanes[1].Name, lanes[1].From, lanes[1].To, ("TrafficPickup", AmbientWorld.Body(scene.Models().Pickup(paints[1])), 6f, 0.6f));
         AmbientWorld.Lane(scene, land, lanes[2].Name, lanes[2].From, lanes[2].To, ("TrafficTractor", AmbientWorld.Tractor(paints[2]), 3.5f, 0.5f));
     }
 

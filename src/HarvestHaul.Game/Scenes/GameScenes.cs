@@ -13,10 +13,13 @@ public static class GameScenes
     /// <summary>The build list over the level layouts the caller has read.</summary>
     public static SceneBuildList Create(GameArt art, PageLinks links, Content.Levels.LevelCatalog levels)
     {
-        var driving = new DrivingContent(levels);
+        // One mesh cache for the run, shared by every scene the list builds.
+        var models = new Content.Models.Models();
+        var driving = new DrivingContent(levels, models);
         var cargo = new CargoContent(levels.Cargo);
         var cargoArt = new CargoScreenArt();
         var list = new SceneBuildList()
+            .Share(models)
             .Add(SceneNames.Boot, scene => BootScene.Build(scene, art))
             .Add(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, art, links))
             .Add(SceneNames.Truck, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Snow, driving, art))

@@ -40,7 +40,7 @@ public static class TractorBuilder
         truck.Tag = Tags.Tractor;
         truck.Position = position;
         truck.Rotation = rotation;
-        truck.AddComponent(new MeshView { Mesh = Models.TractorBody(paint) });
+        truck.AddComponent(new MeshView { Mesh = scene.Models().TractorBody(paint) });
         truck.AddComponent(new RigidBody { Mass = 2400f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f) });
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(1.1f, 0.75f, 3.7f), Center = new Vector3(0f, 1.05f, 0.5f), Friction = 0.4f });
         Volume(scene, truck, "Cab", new Vector3(1.6f, 1.3f, 1.6f), new Vector3(0f, 1.9f, -0.5f));
@@ -48,14 +48,14 @@ public static class TractorBuilder
         {
             // The rear platform, open at the sides like the truck's bed: the load stays by friction, so a hard turn at speed throws it.
             var deck = Volume(scene, truck, "Platform", new Vector3(2.4f, 0.15f, 2.0f), new Vector3(0f, Models.TractorDeckTop - 0.075f, -2.7f));
-            deck.AddComponent(new MeshView { Mesh = Models.TractorPlatform(paint) });
+            deck.AddComponent(new MeshView { Mesh = scene.Models().TractorPlatform(paint) });
             Volume(scene, truck, "Headboard", new Vector3(2.4f, 0.6f, 0.1f), new Vector3(0f, Models.TractorDeckTop + 0.3f, -1.7f));
             Volume(scene, truck, "Lip", new Vector3(2.4f, 0.2f, 0.08f), new Vector3(0f, Models.TractorDeckTop + 0.1f, -3.68f));
         }
 
         var vehicle = Tuned(new VehicleController { Wheels = [] });
-        var rearWheel = Models.Wheel(0.8f, 0.5f);
-        var frontWheel = Models.Wheel(0.45f, 0.3f);
+        var rearWheel = scene.Models().Wheel(0.8f, 0.5f);
+        var frontWheel = scene.Models().Wheel(0.45f, 0.3f);
         foreach (var (name, at, radius, mesh, steered) in new[]
                  {
                      ("WheelFrontLeft", new Vector3(0.8f, 0.6f, 1.6f), 0.45f, frontWheel, true),
@@ -114,7 +114,7 @@ public static class TractorBuilder
         var trailer = scene.CreateObject("Trailer");
         trailer.Position = Vector3.Transform(Hitch - TrailerEye, truck.WorldMatrix);
         trailer.Rotation = truck.Rotation;
-        trailer.AddComponent(new MeshView { Mesh = Models.Trailer(paint) });
+        trailer.AddComponent(new MeshView { Mesh = scene.Models().Trailer(paint) });
         trailer.AddComponent(new RigidBody { Mass = 900f, CenterOfMass = new Vector3(0f, 0.8f, 0f) });
         trailer.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.4f, 0.25f, 3.8f), Center = new Vector3(0f, Models.TrailerBedTop - 0.125f, 0f), Friction = 0.6f });
         Part(scene, trailer, "TrailerHeadboard", new Vector3(2.4f, 0.5f, 0.08f), new Vector3(0f, Models.TrailerBedTop + 0.25f, 1.86f));
@@ -126,7 +126,7 @@ public static class TractorBuilder
 
         // Free-rolling wheels: no drive and no steering, only springs and brakes.
         var wheels = new VehicleController { Wheels = [], SuspensionTravel = 0.3f, BrakeDeceleration = 4.5f, DampingRatio = 0.9f };
-        var mesh = Models.Wheel(0.45f, 0.32f);
+        var mesh = scene.Models().Wheel(0.45f, 0.32f);
         foreach (var (name, at) in new[]
                  {
                      ("TrailerWheel1", new Vector3(1.32f, 0.6f, 0.6f)), ("TrailerWheel2", new Vector3(-1.32f, 0.6f, 0.6f)),
@@ -161,7 +161,7 @@ public static class TractorBuilder
         var piece = scene.CreateObject(name);
         piece.Position = at;
         piece.Rotation = rotation;
-        var (mesh, size, mass) = Look(load);
+        var (mesh, size, mass) = Look(scene.Models(), load);
         piece.AddComponent(new MeshView { Mesh = mesh });
         piece.AddComponent(new RigidBody { Mass = mass, UseCcd = true, AngularDamping = 0.1f });
         piece.AddComponent(load == LoadKind.Barrels
@@ -171,14 +171,21 @@ public static class TractorBuilder
         return piece;
     }
 
-    private static (Mesh Mesh, Vector3 Size, float Mass) Look(LoadKind load) => load switch
+    private static (Mesh Mesh, Vector3 Size, float Mass) Look(Models models, LoadKind load) => load switch
     {
-        LoadKind.Bales => (Models.StrawBale(), new Vector3(1.0f, 0.6f, 0.6f), 25f),
-        LoadKind.Barrels => (Models.Barrel(), new Vector3(0.6f, 0.9f, 0.6f), 30f),
-        _ => (Models.Crate(), new Vector3(0.7f, 0.7f, 0.7f), 20f),
+        LoadKind.Bales => (models.StrawBale(), SizeOf(load), 25f),
+        LoadKind.Barrels => (models.Barrel(), SizeOf(load), 30f),
+        _ => (models.Crate(), SizeOf(load), 20f),
     };
 
-    private static float HalfHeight(LoadKind load) => Look(load).Size.Y / 2f + 0.01f;
+    private static Vector3 SizeOf(LoadKind load) => load switch
+    {
+        LoadKind.Bales => new Vector3(1.0f, 0.6f, 0.6f),
+        LoadKind.Barrels => new Vector3(0.6f, 0.9f, 0.6f),
+        _ => new Vector3(0.7f, 0.7f, 0.7f),
+    };
+
+    private static float HalfHeight(LoadKind load) => SizeOf(load).Y / 2f + 0.01f;
 
     private static List<Vector3> PlatformSeats(int pieces, LoadKind load)
     {

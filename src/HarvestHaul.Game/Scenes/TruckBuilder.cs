@@ -38,7 +38,7 @@ public static class TruckBuilder
         var truck = scene.CreateObject("Truck");
         truck.Tag = Tags.Player;
         truck.Position = position;
-        truck.AddComponent(new MeshView { Mesh = Models.TruckBody(paint) });
+        truck.AddComponent(new MeshView { Mesh = scene.Models().TruckBody(paint) });
         // Swept contacts: at full speed a step is a third of a metre, enough to sink into a fence or a log pile.
         truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f), UseCcd = true });
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.55f, 6.2f), Center = new Vector3(0f, 0.95f, 0f), Friction = 0.4f });
@@ -61,7 +61,7 @@ public static class TruckBuilder
             // Keys and pads come through the display's controls, as its pedals and wheel do.
             ReadsDevices = false,
         };
-        var wheelMesh = Models.Wheel(0.5f, 0.42f);
+        var wheelMesh = scene.Models().Wheel(0.5f, 0.42f);
         foreach (var (name, at, steered) in WheelLayout)
         {
             vehicle.Wheels.Add(WheelParts.Add(truck, name, at, new Vector3(0f, 0.4f, 0f), wheelMesh, 0.5f, steered, !steered));
@@ -70,15 +70,15 @@ public static class TruckBuilder
         // A searchlight on the cab roof that the driver swings by tilting.
         var lamp = scene.CreateObject("RoofLamp", truck);
         lamp.LocalPosition = new Vector3(0.7f, 2.58f, 1.2f);
-        lamp.AddComponent(new MeshView { Mesh = Models.RoofLamp() });
+        lamp.AddComponent(new MeshView { Mesh = scene.Models().RoofLamp() });
         lamp.AddComponent<TiltAround>();
 
         truck.AddComponent(vehicle);
         truck.AddComponent<RouteAutopilot>();
 
-        var straws = Load(scene, truck, "Straws", Models.StrawBale(), new Vector3(1.0f, 0.6f, 0.6f), 25f, StrawSeats());
-        var barrels = Load(scene, truck, "Barrels", Models.Barrel(), new Vector3(0.6f, 0.9f, 0.6f), 30f, BarrelSeats(), ShapeKind.Cylinder);
-        var boxes = Load(scene, truck, "Boxes", Models.Crate(), new Vector3(0.7f, 0.7f, 0.7f), 20f, CrateSeats());
+        var straws = Load(scene, truck, "Straws", scene.Models().StrawBale(), new Vector3(1.0f, 0.6f, 0.6f), 25f, StrawSeats());
+        var barrels = Load(scene, truck, "Barrels", scene.Models().Barrel(), new Vector3(0.6f, 0.9f, 0.6f), 30f, BarrelSeats(), ShapeKind.Cylinder);
+        var boxes = Load(scene, truck, "Boxes", scene.Models().Crate(), new Vector3(0.7f, 0.7f, 0.7f), 20f, CrateSeats());
         return new Parts(truck, straws, barrels, boxes);
     }
 

@@ -19,7 +19,7 @@ public sealed class FrameView
     internal FrameView(Engine engine) => this.engine = engine;
 
     /// <summary>The running scene, or null before the first one opens.</summary>
-    public Scene? Scene => engine.Scenes.Current;
+    public IReadOnlyScene? Scene => engine.Scenes.Current;
 
     public ScreenInfo Screen => engine.Screen;
 

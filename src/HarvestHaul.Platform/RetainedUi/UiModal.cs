@@ -10,7 +10,7 @@ namespace HarvestHaul.Platform.RetainedUi;
 public static class UiModal
 {
     /// <summary>The topmost shown modal panel of <paramref name="scene"/>, or null.</summary>
-    public static UiPanel? Top(Scene scene)
+    public static UiPanel? Top(IReadOnlyScene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         UiPanel? top = null;

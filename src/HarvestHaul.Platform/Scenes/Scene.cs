@@ -5,7 +5,7 @@ using HarvestHaul.Platform.Objects;
 namespace HarvestHaul.Platform.Scenes;
 
 /// <summary>The running set of objects of one entry of the build list. Created and destroyed by <see cref="SceneManager"/>.</summary>
-public sealed class Scene
+public sealed class Scene : IReadOnlyScene
 {
     private readonly List<SceneObject> objects = [];
     private readonly List<Behaviour> behaviours = [];
@@ -51,6 +51,9 @@ public sealed class Scene
 
     /// <summary>Every behaviour of the scene, in scene order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    /// <summary>What the scene list shares with every scene it builds, by type (see <see cref="SceneBuildList.Share{T}"/>).</summary>
+    public T Shared<T>() where T : class => Engine.Scenes.BuildList.Shared<T>();
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

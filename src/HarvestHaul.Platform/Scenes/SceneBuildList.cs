@@ -4,6 +4,7 @@ namespace HarvestHaul.Platform.Scenes;
 public sealed class SceneBuildList
 {
     private readonly List<(string Name, Action<Scene> Build)> entries = [];
+    private readonly Dictionary<Type, object> shared = [];
 
     public int Count => entries.Count;
 
@@ -15,6 +16,22 @@ public sealed class SceneBuildList
         entries.Add((name, build));
         return this;
     }
+
+    /// <summary>Hands every scene on the list the same <paramref name="value"/> (the game's content), asked for by its type.</summary>
+    public SceneBuildList Share<T>(T value) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        shared[typeof(T)] = value;
+        return this;
+    }
+
+    public bool Shares<T>() where T : class => shared.ContainsKey(typeof(T));
+
+    /// <summary>What the list shares of type <typeparamref name="T"/>.</summary>
+    public T Shared<T>() where T : class =>
+        shared.TryGetValue(typeof(T), out var value)
+            ? (T)value
+            : throw new InvalidOperationException($"the scene list shares no {typeof(T).Name}: add one with Share when making the list");
 
     public int IndexOf(string name)
     {

@@ -28,7 +28,7 @@ internal sealed class Soundscape : IDisposable
     private bool failed;
     private readonly SoundBank? bank;
     private bool loaded;
-    private Scene? scene;
+    private IReadOnlyScene? scene;
     private VehicleController? vehicle;
     private RigidBody? body;
     private float enginePitch = 0.7f;

@@ -25,19 +25,19 @@ internal static class Palette
     public static readonly Color InkSoft = ToColor(GamePalette.InkSoft);
     public static readonly Color Shade = ToColor(GamePalette.Shade);
 
-    // Scenery shades that only the painted backdrops use.
-    public static readonly Color TrimWhite = new(250, 246, 236, 255);
-    public static readonly Color Bark = new(112, 74, 46, 255);
-    public static readonly Color BarkDark = new(78, 50, 32, 255);
-    public static readonly Color Dirt = new(196, 150, 96, 255);
-    public static readonly Color DirtDark = new(160, 116, 70, 255);
-    public static readonly Color Steel = new(188, 196, 204, 255);
-    public static readonly Color SteelDark = new(128, 138, 150, 255);
-    public static readonly Color Water = new(72, 164, 196, 255);
-    public static readonly Color WaterLight = new(160, 222, 236, 255);
-    public static readonly Color Tyre = new(46, 40, 38, 255);
-    public static readonly Color TractorGreen = new(74, 148, 62, 255);
-    public static readonly Color Night = new(28, 22, 18, 255);
+    // Scenery shades of the painted backdrops.
+    public static readonly Color TrimWhite = ToColor(GamePalette.TrimWhite);
+    public static readonly Color Bark = ToColor(GamePalette.Bark);
+    public static readonly Color BarkDark = ToColor(GamePalette.BarkDark);
+    public static readonly Color Dirt = ToColor(GamePalette.Dirt);
+    public static readonly Color DirtDark = ToColor(GamePalette.DirtDark);
+    public static readonly Color Steel = ToColor(GamePalette.Steel);
+    public static readonly Color SteelDark = ToColor(GamePalette.SteelDark);
+    public static readonly Color Water = ToColor(GamePalette.Water);
+    public static readonly Color WaterLight = ToColor(GamePalette.WaterLight);
+    public static readonly Color Tyre = ToColor(GamePalette.Tyre);
+    public static readonly Color TractorGreen = ToColor(GamePalette.TractorGreen);
+    public static readonly Color Night = ToColor(GamePalette.Night);
 
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 

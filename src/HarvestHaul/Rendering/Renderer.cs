@@ -23,7 +23,7 @@ internal sealed class Renderer : IDisposable
     private readonly AdPainter ads;
     private readonly NoticePainter notice;
     private readonly SceneView3D view3D;
-    private Scene? lastScene;
+    private IReadOnlyScene? lastScene;
 
     public Renderer(FrameView frame, Action<string> log)
     {
@@ -89,7 +89,7 @@ internal sealed class Renderer : IDisposable
         notice.Draw(frame.SaveProblem, screen);
     }
 
-    private void BeginFrame(FrameView frame, Scene? scene)
+    private void BeginFrame(FrameView frame, IReadOnlyScene? scene)
     {
         sprites.BeginFrame(frame.Frame);
         texts.BeginFrame(frame.Frame);

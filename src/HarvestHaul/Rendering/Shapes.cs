@@ -188,25 +188,6 @@ internal static class Shapes
 
     public static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
-    /// <summary>A stable pseudo-random value in 0..1 for an index: scenery is placed by it, the same every frame.</summary>
-    public static float Hash(int i)
-    {
-        uint x = unchecked((uint)i * 2654435761u);
-        x ^= x >> 16;
-        x = unchecked(x * 0x7FEB352Du);
-        x ^= x >> 15;
-        x = unchecked(x * 0x846CA68Bu);
-        x ^= x >> 16;
-        return (x & 0xFFFFFF) / 16777216f;
-    }
-
-    /// <summary>x modulo m, always in 0..m.</summary>
-    public static float Wrap(float x, float m)
-    {
-        float r = x % m;
-        return r < 0f ? r + m : r;
-    }
-
     private static int Sides(float radius) => radius < 3f ? 6 : radius < 10f ? 12 : radius < 40f ? 24 : radius < 150f ? 40 : 64;
 
     private static void Open()

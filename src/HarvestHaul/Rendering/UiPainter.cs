@@ -43,7 +43,7 @@ internal sealed class UiPainter
 
     private UiPanel? topModal;
 
-    public void Draw(Scene scene, ScreenInfo screen)
+    public void Draw(IReadOnlyScene scene, ScreenInfo screen)
     {
         topModal = UiModal.Top(scene);
         var objects = scene.Objects;

@@ -114,7 +114,8 @@ internal sealed partial class SceneView3D
 
         float scale = frame.Screen.UiScale;
         float side = camera.InsetSize * scale;
-        var rect = new Rectangle(camera.InsetOffset.X * scale, camera.InsetOffset.Y * scale, side, side);
+        var offset = camera.InsetOffset;
+        var rect = new Rectangle(offset.X * scale, offset.Y * scale, side, side);
         const float roundness = 0.16f;
         float rim = MathF.Max(2f, 4f * scale);
         Raylib.DrawRectangleRounded(new Rectangle(rect.X + rim, rect.Y + rim * 1.5f, side, side), roundness, 8, new Color(0, 0, 0, 80));

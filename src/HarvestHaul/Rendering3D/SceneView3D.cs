@@ -38,7 +38,7 @@ internal sealed partial class SceneView3D : IDisposable
     private int[] chunkOrder = [];
     private float[] chunkDistance = [];
     private SceneEnvironment? environment;
-    private Scene? scene;
+    private IReadOnlyScene? scene;
     private int sceneVersion = -1;
     private readonly ShadowMap?[] shadowMaps = new ShadowMap?[2];
     private readonly HullShadows hulls = new();
@@ -76,7 +76,7 @@ internal sealed partial class SceneView3D : IDisposable
     public int StaticTriangles => batches.TriangleCount;
 
     /// <summary>Draws the 3D view when the scene has an active main camera; false leaves the frame to the 2D backdrop.</summary>
-    public bool Draw(FrameView frame, Scene current)
+    public bool Draw(FrameView frame, IReadOnlyScene current)
     {
         if (!shaders.Ready)
             return false;
@@ -161,7 +161,7 @@ internal sealed partial class SceneView3D : IDisposable
     }
 
     /// <summary>Keeps the lists of views, cameras and the environment in step with the scene, and the batches with the active static views.</summary>
-    private void Track(Scene current)
+    private void Track(IReadOnlyScene current)
     {
         if (!ReferenceEquals(current, scene))
         {

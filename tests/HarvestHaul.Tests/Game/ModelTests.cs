@@ -2,56 +2,59 @@ using System.Numerics;
 using HarvestHaul.Game.Content.Models;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Rendering;
+using HarvestHaul.Platform.Scenes;
 
 namespace HarvestHaul.Tests.Game;
 
 /// <summary>The models fill the volumes the scenes collide them with, face outwards and stay low-poly.</summary>
 public sealed class ModelTests
 {
+    private static readonly Models Cache = new();
+
     public static TheoryData<string, Func<Mesh>, Vector3, Vector3, int> Catalogue => new()
     {
         // name, model, expected min, expected max, triangle cap
         // The truck is drawn once, up close, all the time: it may spend more than the props.
-        { "truck", () => Models.TruckBody(new Rgba(200, 40, 40)), new(-1.2f, 0.5f, -3.2f), new(1.2f, 2.6f, 3.2f), 1400 },
-        { "wheel", () => Models.Wheel(0.5f, 0.4f), new(-0.2f, -0.5f, -0.5f), new(0.2f, 0.5f, 0.5f), 400 },
-        { "bale", Models.StrawBale, new(-0.5f, -0.3f, -0.3f), new(0.5f, 0.3f, 0.3f), 300 },
-        { "barrel", Models.Barrel, new(-0.3f, -0.45f, -0.3f), new(0.3f, 0.45f, 0.3f), 400 },
-        { "crate", Models.Crate, new(-0.35f, -0.35f, -0.35f), new(0.35f, 0.35f, 0.35f), 400 },
-        { "pine", () => Models.Pine(9f, snowy: true), new(-3f, 0f, -3f), new(3f, 9f, 3f), 99 },
-        { "green pine", () => Models.Pine(6f, snowy: false), new(-2f, 0f, -2f), new(2f, 6f, 2f), 99 },
-        { "palm", () => Models.Palm(8f), new(-2f, 0f, -2f), new(2f, 8f, 2f), 99 },
-        { "bush", Models.Bush, new(-0.8f, 0f, -0.8f), new(0.8f, 1.2f, 0.8f), 99 },
-        { "barn", Models.Barn, new(-5f, 0f, -7f), new(5f, 8f, 7f), 1500 },
-        { "silo", Models.Silo, new(-2.2f, 0f, -2.2f), new(2.2f, 12f, 2.2f), 1000 },
-        { "house", Models.House, new(-4f, 0f, -3.5f), new(4f, 6f, 3.5f), 1000 },
-        { "fence", () => Models.Fence(6f), new(-3f, 0f, -0.1f), new(3f, 1.1f, 0.1f), 300 },
-        { "rock", () => Models.Rock(2f), new(-1f, 0f, -1f), new(1f, 1.4f, 1f), 99 },
-        { "cone", Models.Cone, new(-0.25f, 0f, -0.25f), new(0.25f, 0.8f, 0.25f), 99 },
-        { "logs", Models.LogPile, new(-1.5f, 0f, -0.75f), new(1.5f, 1.2f, 0.75f), 400 },
-        { "plank", () => Models.Plank(3f, 4f), new(-1.5f, 0f, -2f), new(1.5f, 0.3f, 2f), 300 },
-        { "goal pad", () => Models.GoalPad(6f, 8f), new(-3f, 0f, -4f), new(3f, 0.05f, 4f), 400 },
-        { "goal arrow", Models.GoalArrow, new(-0.75f, 0f, -0.2f), new(0.75f, 2f, 0.2f), 99 },
-        { "water", () => Models.Water(20f, 12f), new(-10f, 0.05f, -6f), new(10f, 0.05f, 6f), 1500 },
-        { "car", () => Models.Car(new Rgba(40, 110, 200)), new(-0.9f, 0f, -2f), new(0.9f, 1.5f, 2f), 800 },
-        { "bird", Models.Bird, new(-0.3f, -0.05f, -0.2f), new(0.3f, 0.05f, 0.2f), 99 },
+        { "truck", () => Cache.TruckBody(new Rgba(200, 40, 40)), new(-1.2f, 0.5f, -3.2f), new(1.2f, 2.6f, 3.2f), 1400 },
+        { "wheel", () => Cache.Wheel(0.5f, 0.4f), new(-0.2f, -0.5f, -0.5f), new(0.2f, 0.5f, 0.5f), 400 },
+        { "bale", Cache.StrawBale, new(-0.5f, -0.3f, -0.3f), new(0.5f, 0.3f, 0.3f), 300 },
+        { "barrel", Cache.Barrel, new(-0.3f, -0.45f, -0.3f), new(0.3f, 0.45f, 0.3f), 400 },
+        { "crate", Cache.Crate, new(-0.35f, -0.35f, -0.35f), new(0.35f, 0.35f, 0.35f), 400 },
+        { "pine", () => Cache.Pine(9f, snowy: true), new(-3f, 0f, -3f), new(3f, 9f, 3f), 99 },
+        { "green pine", () => Cache.Pine(6f, snowy: false), new(-2f, 0f, -2f), new(2f, 6f, 2f), 99 },
+        { "palm", () => Cache.Palm(8f), new(-2f, 0f, -2f), new(2f, 8f, 2f), 99 },
+        { "bush", Cache.Bush, new(-0.8f, 0f, -0.8f), new(0.8f, 1.2f, 0.8f), 99 },
+        { "barn", Cache.Barn, new(-5f, 0f, -7f), new(5f, 8f, 7f), 1500 },
+        { "silo", Cache.Silo, new(-2.2f, 0f, -2.2f), new(2.2f, 12f, 2.2f), 1000 },
+        { "house", Cache.House, new(-4f, 0f, -3.5f), new(4f, 6f, 3.5f), 1000 },
+        { "fence", () => Cache.Fence(6f), new(-3f, 0f, -0.1f), new(3f, 1.1f, 0.1f), 300 },
+        { "rock", () => Cache.Rock(2f), new(-1f, 0f, -1f), new(1f, 1.4f, 1f), 99 },
+        { "cone", Cache.Cone, new(-0.25f, 0f, -0.25f), new(0.25f, 0.8f, 0.25f), 99 },
+        { "logs", Cache.LogPile, new(-1.5f, 0f, -0.75f), new(1.5f, 1.2f, 0.75f), 400 },
+        { "plank", () => Cache.Plank(3f, 4f), new(-1.5f, 0f, -2f), new(1.5f, 0.3f, 2f), 300 },
+        { "goal pad", () => Cache.GoalPad(6f, 8f), new(-3f, 0f, -4f), new(3f, 0.05f, 4f), 400 },
+        { "goal arrow", Cache.GoalArrow, new(-0.75f, 0f, -0.2f), new(0.75f, 2f, 0.2f), 99 },
+        { "water", () => Cache.Water(20f, 12f), new(-10f, 0.05f, -6f), new(10f, 0.05f, 6f), 1500 },
+        { "car", () => Cache.Car(new Rgba(40, 110, 200)), new(-0.9f, 0f, -2f), new(0.9f, 1.5f, 2f), 800 },
+        { "bird", Cache.Bird, new(-0.3f, -0.05f, -0.2f), new(0.3f, 0.05f, 0.2f), 99 },
         // The planting is merged by the thousand: small budgets, and closed faces the right way out.
-        { "jungle tree", () => Models.JungleTree(12f, 1), new(-3.5f, 0f, -3.25f), new(3.9f, 12.5f, 3f), 140 },
-        { "banana", () => Models.Banana(3f), new(-1.9f, 0f, -1.95f), new(1.8f, 2.7f, 1.7f), 40 },
-        { "broad bush", () => Models.BroadBush(2f, 0), new(-0.92f, -0.1f, -0.83f), new(0.93f, 1.32f, 0.8f), 80 },
-        { "birch", () => Models.Birch(8f), new(-1.2f, 0f, -1.4f), new(1.7f, 8.3f, 1.55f), 90 },
-        { "drift", () => Models.Drift(4f), new(-1.75f, -0.67f, -0.86f), new(1.97f, 0.57f, 0.95f), 80 },
-        { "haystack", Models.SnowyHaystack, new(-1.5f, 0f, -1.5f), new(1.5f, 3.4f, 1.5f), 99 },
-        { "boulder", () => Models.Boulder(2f, true), new(-1.05f, -0.5f, -0.91f), new(1.09f, 1.29f, 0.89f), 80 },
-        { "far pine", () => Models.PineCoarse(9f, true), new(-2.45f, 0f, -2.85f), new(3f, 9f, 2.85f), 50 },
-        { "gate posts", () => Models.GatePosts(6f), new(-3.28f, 0f, -0.14f), new(3.28f, 2f, 0.14f), 200 },
-        { "gate wing", () => Models.GateWing(2.96f), new(0f, 0.2f, -0.1f), new(2.96f, 1.45f, 0.1f), 200 },
-        { "soil", Models.CropSoil, new(-1.2f, 0f, -1.2f), new(1.2f, 0.06f, 1.2f), 99 },
-        { "wheat", () => Models.CropStand(CropKind.Wheat), new(-1.2f, 0.06f, -1.2f), new(1.2f, 1.3f, 1.2f), 800 },
-        { "corn", () => Models.CropStand(CropKind.Corn), new(-1.1f, 0.06f, -1.1f), new(1.1f, 2.7f, 1.1f), 800 },
-        { "sunflowers", () => Models.CropStand(CropKind.Sunflower), new(-1.1f, 0.06f, -0.8f), new(1.1f, 2.2f, 0.8f), 800 },
-        { "cabbages", () => Models.CropStand(CropKind.Cabbage), new(-1.1f, 0.06f, -1.1f), new(1.1f, 0.55f, 1.1f), 800 },
-        { "harvester", () => Models.HarvesterBody(new Rgba(52, 140, 60)), new(-3.1f, 0.26f, -4.1f), new(3.1f, 4.6f, 4.9f), 1500 },
-        { "reel", Models.HarvesterReel, new(-2.9f, -0.65f, -0.65f), new(2.9f, 0.65f, 0.65f), 600 },
+        { "jungle tree", () => Cache.JungleTree(12f, 1), new(-3.5f, 0f, -3.25f), new(3.9f, 12.5f, 3f), 140 },
+        { "banana", () => Cache.Banana(3f), new(-1.9f, 0f, -1.95f), new(1.8f, 2.7f, 1.7f), 40 },
+        { "broad bush", () => Cache.BroadBush(2f, 0), new(-0.92f, -0.1f, -0.83f), new(0.93f, 1.32f, 0.8f), 80 },
+        { "birch", () => Cache.Birch(8f), new(-1.2f, 0f, -1.4f), new(1.7f, 8.3f, 1.55f), 90 },
+        { "drift", () => Cache.Drift(4f), new(-1.75f, -0.67f, -0.86f), new(1.97f, 0.57f, 0.95f), 80 },
+        { "haystack", Cache.SnowyHaystack, new(-1.5f, 0f, -1.5f), new(1.5f, 3.4f, 1.5f), 99 },
+        { "boulder", () => Cache.Boulder(2f, true), new(-1.05f, -0.5f, -0.91f), new(1.09f, 1.29f, 0.89f), 80 },
+        { "far pine", () => Cache.PineCoarse(9f, true), new(-2.45f, 0f, -2.85f), new(3f, 9f, 2.85f), 50 },
+        { "gate posts", () => Cache.GatePosts(6f), new(-3.28f, 0f, -0.14f), new(3.28f, 2f, 0.14f), 200 },
+        { "gate wing", () => Cache.GateWing(2.96f), new(0f, 0.2f, -0.1f), new(2.96f, 1.45f, 0.1f), 200 },
+        { "soil", Cache.CropSoil, new(-1.2f, 0f, -1.2f), new(1.2f, 0.06f, 1.2f), 99 },
+        { "wheat", () => Cache.CropStand(CropKind.Wheat), new(-1.2f, 0.06f, -1.2f), new(1.2f, 1.3f, 1.2f), 800 },
+        { "corn", () => Cache.CropStand(CropKind.Corn), new(-1.1f, 0.06f, -1.1f), new(1.1f, 2.7f, 1.1f), 800 },
+        { "sunflowers", () => Cache.CropStand(CropKind.Sunflower), new(-1.1f, 0.06f, -0.8f), new(1.1f, 2.2f, 0.8f), 800 },
+        { "cabbages", () => Cache.CropStand(CropKind.Cabbage), new(-1.1f, 0.06f, -1.1f), new(1.1f, 0.55f, 1.1f), 800 },
+        { "harvester", () => Cache.HarvesterBody(new Rgba(52, 140, 60)), new(-3.1f, 0.26f, -4.1f), new(3.1f, 4.6f, 4.9f), 1500 },
+        { "reel", Cache.HarvesterReel, new(-2.9f, -0.65f, -0.65f), new(2.9f, 0.65f, 0.65f), 600 },
     };
 
     [Theory]
@@ -104,10 +107,24 @@ public sealed class ModelTests
     }
 
     [Fact]
+    public void Every_scene_of_a_list_reaches_the_cache_the_list_shares_and_a_list_without_one_says_so()
+    {
+        var models = new Models();
+        Models? seen = null;
+        using (var world = new TestWorld(new SceneBuildList().Share(models).Add("Yard", s => seen = s.Models())))
+            Assert.Same(models, seen);
+
+        // Another run's cache builds its own meshes: nothing is kept process-wide.
+        Assert.NotSame(models.Crate(), new Models().Crate());
+        var error = Assert.Throws<InvalidOperationException>(() => new SceneBuildList().Shared<Models>());
+        Assert.Contains("Models", error.Message);
+    }
+
+    [Fact]
     public void The_same_model_is_built_once_and_shared()
     {
-        Assert.Same(Models.Crate(), Models.Crate());
-        Assert.Same(Models.Pine(7f, true), Models.Pine(7f, true));
-        Assert.NotSame(Models.Pine(7f, true), Models.Pine(7f, false));
+        Assert.Same(Cache.Crate(), Cache.Crate());
+        Assert.Same(Cache.Pine(7f, true), Cache.Pine(7f, true));
+        Assert.NotSame(Cache.Pine(7f, true), Cache.Pine(7f, false));
     }
 }

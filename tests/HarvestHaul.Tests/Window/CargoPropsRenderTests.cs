@@ -45,7 +45,7 @@ public sealed class CargoPropsRenderTests
         var barn = scene.CreateObject("Barn");
         barn.Position = new Vector3(0f, 0f, 40f);
         barn.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        barn.AddComponent(new MeshView { Mesh = Models.Barn(), IsStatic = true });
+        barn.AddComponent(new MeshView { Mesh = scene.Models().Barn(), IsStatic = true });
 
         // The level flags are shared with the tests that run beside this one: the gate's own rules stay off here.
         var gate = CargoProps.AddGate(scene, new Vector3(0f, 0f, 6f), 0f);

@@ -265,7 +265,7 @@ internal static class TestFarm
 
     public static Engine NewEngine(Action<Scene> build)
     {
-        var engine = new Engine(new EngineOptions { BuildList = new SceneBuildList().Add("Farm3D", build) });
+        var engine = new Engine(new EngineOptions { BuildList = new SceneBuildList().Share(new Models()).Add("Farm3D", build) });
         engine.App.SetQualityLevel(QualityPresets.Driving);
         engine.Start();
         return engine;
@@ -336,50 +336,50 @@ internal static class TestFarm
             float z = -120f + k * 5.5f;
             float side = k % 2 == 0 ? 1f : -1f;
             float x = side * (12f + (k * 37 % 23));
-            Static(scene, "Pine", level, Models.Pine(6f + k % 4, snowy: true), new Vector3(x, Height(x, z), z), k * 40f);
+            Static(scene, "Pine", level, scene.Models().Pine(6f + k % 4, snowy: true), new Vector3(x, Height(x, z), z), k * 40f);
             props++;
         }
 
         for (int k = 0; k < 30; k++)
         {
             float z = -60f + k * 4.2f;
-            Static(scene, "Fence", level, Models.Fence(4f), new Vector3(-8f, 0f, z), 90f);
-            Static(scene, "Fence", level, Models.Fence(4f), new Vector3(8f, 0f, z), 90f);
+            Static(scene, "Fence", level, scene.Models().Fence(4f), new Vector3(-8f, 0f, z), 90f);
+            Static(scene, "Fence", level, scene.Models().Fence(4f), new Vector3(8f, 0f, z), 90f);
             props += 2;
         }
 
-        Static(scene, "Barn", level, Models.Barn(), new Vector3(-26f, Height(-26f, 30f), 30f), 90f);
-        Static(scene, "Silo", level, Models.Silo(), new Vector3(-24f, Height(-24f, 48f), 48f), 0f);
-        Static(scene, "House", level, Models.House(), new Vector3(24f, Height(24f, 20f), 20f), -90f);
+        Static(scene, "Barn", level, scene.Models().Barn(), new Vector3(-26f, Height(-26f, 30f), 30f), 90f);
+        Static(scene, "Silo", level, scene.Models().Silo(), new Vector3(-24f, Height(-24f, 48f), 48f), 0f);
+        Static(scene, "House", level, scene.Models().House(), new Vector3(24f, Height(24f, 20f), 20f), -90f);
         for (int k = 0; k < 26; k++)
         {
             float x = (k % 2 == 0 ? 1 : -1) * (9.5f + k % 5);
             float z = -30f + k * 6f;
-            var mesh = (k % 4) switch { 0 => Models.Rock(1.2f), 1 => Models.Bush(), 2 => Models.LogPile(), _ => Models.Cone() };
+            var mesh = (k % 4) switch { 0 => scene.Models().Rock(1.2f), 1 => scene.Models().Bush(), 2 => scene.Models().LogPile(), _ => scene.Models().Cone() };
             Static(scene, "Prop", level, mesh, new Vector3(x, Height(x, z), z), k * 25f);
             props++;
         }
 
-        var pad = Dynamic(scene, "Goal", level, Models.GoalPad(6f, 8f), new Vector3(0f, 0.02f, 40f), 0f);
+        var pad = Dynamic(scene, "Goal", level, scene.Models().GoalPad(6f, 8f), new Vector3(0f, 0.02f, 40f), 0f);
         pad.GetComponent<MeshView>()!.Glows = true;
         pad.GetComponent<MeshView>()!.IsStatic = true;
-        Dynamic(scene, "GoalArrow", level, Models.GoalArrow(), new Vector3(0f, 4f, 40f), 0f);
+        Dynamic(scene, "GoalArrow", level, scene.Models().GoalArrow(), new Vector3(0f, 4f, 40f), 0f);
 
-        var truck = Dynamic(scene, "Truck", null, Models.TruckBody(new Rgba(200, 40, 36)), Vector3.Zero, 0f);
+        var truck = Dynamic(scene, "Truck", null, scene.Models().TruckBody(new Rgba(200, 40, 36)), Vector3.Zero, 0f);
         foreach (var (x, z) in new[] { (-1.15f, 2.1f), (1.15f, 2.1f), (-1.15f, -2.0f), (1.15f, -2.0f) })
-            Dynamic(scene, "Wheel", truck, Models.Wheel(0.5f, 0.4f), new Vector3(x, 0.5f, z), 0f);
+            Dynamic(scene, "Wheel", truck, scene.Models().Wheel(0.5f, 0.4f), new Vector3(x, 0.5f, z), 0f);
         for (int k = 0; k < 12; k++)
         {
-            var mesh = (k % 3) switch { 0 => Models.StrawBale(), 1 => Models.Barrel(), _ => Models.Crate() };
+            var mesh = (k % 3) switch { 0 => scene.Models().StrawBale(), 1 => scene.Models().Barrel(), _ => scene.Models().Crate() };
             float y = k % 3 == 0 ? 1.75f : k % 3 == 1 ? 1.9f : 1.8f;
             Dynamic(scene, "Cargo", null, mesh, new Vector3(-0.6f + (k % 2) * 1.2f, y, -2.5f + (k / 2) * 0.55f), 0f);
         }
 
-        Dynamic(scene, "Car", null, Models.Car(new Rgba(40, 110, 200)), new Vector3(-2.5f, 0f, 24f), 180f);
-        Dynamic(scene, "Car", null, Models.Car(new Rgba(240, 200, 40)), new Vector3(2.5f, 0f, 60f), 0f);
-        Dynamic(scene, "Car", null, Models.Car(new Rgba(60, 160, 80)), new Vector3(-2.5f, 0f, 90f), 180f);
+        Dynamic(scene, "Car", null, scene.Models().Car(new Rgba(40, 110, 200)), new Vector3(-2.5f, 0f, 24f), 180f);
+        Dynamic(scene, "Car", null, scene.Models().Car(new Rgba(240, 200, 40)), new Vector3(2.5f, 0f, 60f), 0f);
+        Dynamic(scene, "Car", null, scene.Models().Car(new Rgba(60, 160, 80)), new Vector3(-2.5f, 0f, 90f), 180f);
         for (int k = 0; k < 5; k++)
-            Dynamic(scene, "Bird", null, Models.Bird(), new Vector3(-3f + k * 1.4f, 9f + k % 2, 18f + k), 20f * k);
+            Dynamic(scene, "Bird", null, scene.Models().Bird(), new Vector3(-3f + k * 1.4f, 9f + k % 2, 18f + k), 20f * k);
 
         var camera = scene.CreateObject("Camera");
         camera.Position = new Vector3(0f, 5.2f, -11f);

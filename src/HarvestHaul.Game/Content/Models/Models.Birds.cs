@@ -4,7 +4,7 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     /// <summary>Where a wing's root sits on the flock bird's body (x mirrored for the right wing).</summary>
     public static readonly Vector3 FlockBirdShoulder = new(0.07f, 0.04f, 0.04f);
@@ -13,7 +13,7 @@ public static partial class Models
     private static readonly Rgba PaleUnderside = new(188, 188, 196);
 
     /// <summary>A flock bird's body without wings, 0.6 long, beak towards +Z, centred on the origin.</summary>
-    public static Mesh FlockBirdBody() => Cached("flock-bird-body", static b =>
+    public Mesh FlockBirdBody() => Cached("flock-bird-body", static b =>
     {
         var beak = new Rgba(250, 170, 40);
         // A diamond body along Z, pale underneath, and a forked tail.
@@ -37,7 +37,7 @@ public static partial class Models
     /// One wing, 0.65 long, its root on the origin and its tip out along +X (<paramref name="left"/>) or −X:
     /// a wing object turned about its local Z flaps it up and down.
     /// </summary>
-    public static Mesh FlockBirdWing(bool left) => Cached(left ? "flock-bird-wing-left" : "flock-bird-wing-right", b =>
+    public Mesh FlockBirdWing(bool left) => Cached(left ? "flock-bird-wing-left" : "flock-bird-wing-right", b =>
     {
         float s = left ? 1f : -1f;
         Vector3 root0 = new(0f, 0f, 0.08f), root1 = new(0f, 0f, -0.14f);

@@ -4,10 +4,10 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     /// <summary>A searchlight on a swivel for a cab roof, 0.5 high, its beam pointing +Z; it turns about its foot.</summary>
-    public static Mesh RoofLamp() => Cached("roof-lamp", static b =>
+    public Mesh RoofLamp() => Cached("roof-lamp", static b =>
     {
         var chrome = new Rgba(200, 204, 212);
         var black = new Rgba(36, 36, 40);

@@ -4,14 +4,14 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     private static readonly Rgba DeckWood = new(150, 108, 66);
     private static readonly Rgba Earth = new(128, 96, 60);
     private static readonly Rgba Turf = new(96, 150, 64);
 
     /// <summary>A plank bridge deck, <paramref name="width"/> across and <paramref name="length"/> long, its top at y = 0; rails 1 m high at the sides.</summary>
-    public static Mesh BridgeDeck(float width, float length) => Cached(Key("bridge", width, length), b =>
+    public Mesh BridgeDeck(float width, float length) => Cached(Key("bridge", width, length), b =>
     {
         float hw = width / 2f, hl = length / 2f;
         b.BoxBetween(new Vector3(-hw, -0.4f, -hl), new Vector3(hw, -0.25f, hl), DeckWood.Scale(0.7f));
@@ -34,18 +34,18 @@ public static partial class Models
     });
 
     /// <summary>A rounded earth bump: a lying cylinder of <paramref name="radius"/> along Y (turned to lie across the track by its object).</summary>
-    public static Mesh Hump(float radius, float width) => Cached(Key("hump", radius, width), b =>
+    public Mesh Hump(float radius, float width) => Cached(Key("hump", radius, width), b =>
         b.Cylinder(Vector3.Zero, radius, -width / 2f, width / 2f, 48, Earth, Turf));
 
     /// <summary>A block of bank: earth sides, a turf top, the top face at y = 0.</summary>
-    public static Mesh Bank(float width, float length, float depth) => Cached(Key("bank", width * 100f + length, depth), b =>
+    public Mesh Bank(float width, float length, float depth) => Cached(Key("bank", width * 100f + length, depth), b =>
         b.Box(new Vector3(0f, -depth / 2f, 0f), new Vector3(width, depth, length), Turf.Scale(0.92f), Earth, Earth.Scale(0.8f)));
 
     /// <summary>
     /// A patch laid over uneven ground, in world space: <paramref name="width"/> across and <paramref name="length"/>
     /// along <paramref name="heading"/>, following <paramref name="height"/>, in strips along its length shaded by <paramref name="shade"/>.
     /// </summary>
-    public static Mesh Draped(string name, Vector2 centre, float heading, float width, float length, Func<float, float, float> height, float lift, int strips, Func<int, Rgba> shade)
+    public Mesh Draped(string name, Vector2 centre, float heading, float width, float length, Func<float, float, float> height, float lift, int strips, Func<int, Rgba> shade)
     {
         var b = new MeshBuilder();
         float a = heading * MathF.PI / 180f;

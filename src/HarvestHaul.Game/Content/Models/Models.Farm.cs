@@ -13,7 +13,7 @@ public enum CropKind
     Cabbage,
 }
 
-public static partial class Models
+public sealed partial class Models
 {
     /// <summary>Side of the square patch of one crop stand.</summary>
     public const float CropStandSize = 2.4f;
@@ -24,7 +24,7 @@ public static partial class Models
     private static readonly Rgba Soil = new(92, 64, 40);
 
     /// <summary>The two posts of a gate whose opening is <paramref name="width"/> wide along X, 1.8 high, 0.28 square, just outside the opening.</summary>
-    public static Mesh GatePosts(float width) => Cached(Key("gate-posts", width, 0f), b =>
+    public Mesh GatePosts(float width) => Cached(Key("gate-posts", width, 0f), b =>
     {
         var wood = new Rgba(120, 84, 52);
         var iron = new Rgba(52, 52, 58);
@@ -40,7 +40,7 @@ public static partial class Models
     });
 
     /// <summary>One wing of a farm gate, hinged at the origin and reaching <paramref name="length"/> along +X; rails from y = 0.2 to 1.45, 0.1 deep.</summary>
-    public static Mesh GateWing(float length) => Cached(Key("gate-wing", length, 0f), b =>
+    public Mesh GateWing(float length) => Cached(Key("gate-wing", length, 0f), b =>
     {
         var paint = new Rgba(236, 234, 226);
         var shade = paint.Scale(0.86f);
@@ -69,7 +69,7 @@ public static partial class Models
     });
 
     /// <summary>Ploughed soil under a crop stand, <see cref="CropStandSize"/> square and 0.06 high, with furrows along X.</summary>
-    public static Mesh CropSoil() => Cached("crop-soil", static b =>
+    public Mesh CropSoil() => Cached("crop-soil", static b =>
     {
         const float half = CropStandSize / 2f;
         b.BoxBetween(new Vector3(-half, 0f, -half), new Vector3(half, 0.04f, half), Soil.Scale(1.05f), Soil, Soil.Scale(0.8f));
@@ -84,7 +84,7 @@ public static partial class Models
     /// A stand of crop <see cref="CropStandSize"/> across, centred on the origin, standing on y = 0.06 (the top of
     /// <see cref="CropSoil"/>): wheat about 1.3 high, corn 2.7, sunflowers 2.1 with their heads towards +Z, cabbages 0.55.
     /// </summary>
-    public static Mesh CropStand(CropKind kind) => Cached("crop-" + kind.ToString(), b =>
+    public Mesh CropStand(CropKind kind) => Cached("crop-" + kind.ToString(), b =>
     {
         const float half = CropStandSize / 2f;
         switch (kind)

@@ -4,7 +4,7 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     /// <summary>Radius of a combine's front (driving) wheels; their axle is at y = this, z = <see cref="HarvesterFrontAxle"/>.</summary>
     public const float HarvesterFrontWheel = 0.95f;
@@ -23,7 +23,7 @@ public static partial class Models
     /// reaching z = 4.9), cab over the feeder, grain tank on top (4.2 high), unloading pipe folded along the left.
     /// Origin on the ground under the body's centre.
     /// </summary>
-    public static Mesh HarvesterBody(Rgba paint) => Cached($"harvester-{paint.R}-{paint.G}-{paint.B}", b =>
+    public Mesh HarvesterBody(Rgba paint) => Cached($"harvester-{paint.R}-{paint.G}-{paint.B}", b =>
     {
         var dark = new Rgba(46, 48, 52);
         var trim = paint.Scale(0.7f);
@@ -92,7 +92,7 @@ public static partial class Models
     });
 
     /// <summary>The reel of a combine's header: five bats round an axle along X, radius 0.65, 5.8 long, centred on the origin.</summary>
-    public static Mesh HarvesterReel() => Cached("harvester-reel", static b =>
+    public Mesh HarvesterReel() => Cached("harvester-reel", static b =>
     {
         var bat = new Rgba(236, 190, 40);
         var spoke = new Rgba(60, 60, 66);

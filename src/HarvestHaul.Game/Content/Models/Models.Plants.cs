@@ -6,12 +6,12 @@ namespace HarvestHaul.Game.Content.Models;
 
 // The planting beside the roads: many copies of few meshes, merged with the static scenery. The lowest
 // faces of each are darkened, the shade a plant's own leaves throw on its foot.
-public static partial class Models
+public sealed partial class Models
 {
     private static readonly Rgba Leaf = new(60, 138, 56);
 
     /// <summary>Broad-leaved jungle tree of the given height, with a layered crown and vines hanging from it; variant 0..2 changes its shape.</summary>
-    public static Mesh JungleTree(float height, int variant) => Cached(Key("jungle-tree", height, variant), b =>
+    public Mesh JungleTree(float height, int variant) => Cached(Key("jungle-tree", height, variant), b =>
     {
         var o = Vector3.Zero;
         var bark = new Rgba(110, 84, 60);
@@ -35,7 +35,7 @@ public static partial class Models
     });
 
     /// <summary>Pine for the far planting: two tiers of five sides, a third of the full pine's faces.</summary>
-    public static Mesh PineCoarse(float height, bool snowy) => Cached(Key(snowy ? "pine-coarse-snow" : "pine-coarse", height, 0f), b =>
+    public Mesh PineCoarse(float height, bool snowy) => Cached(Key(snowy ? "pine-coarse-snow" : "pine-coarse", height, 0f), b =>
     {
         var green = new Rgba(38, 98, 58);
         var o = Vector3.Zero;
@@ -54,7 +54,7 @@ public static partial class Models
     });
 
     /// <summary>Fern about the given size across: a ring of arching fronds.</summary>
-    public static Mesh Fern(float size) => Cached(Key("fern", size, 0f), b =>
+    public Mesh Fern(float size) => Cached(Key("fern", size, 0f), b =>
     {
         var green = new Rgba(70, 150, 62);
         for (int i = 0; i < 7; i++)
@@ -72,7 +72,7 @@ public static partial class Models
     });
 
     /// <summary>Banana plant of the given height: a green stem and a few long drooping paddle leaves.</summary>
-    public static Mesh Banana(float height) => Cached(Key("banana", height, 0f), b =>
+    public Mesh Banana(float height) => Cached(Key("banana", height, 0f), b =>
     {
         var o = Vector3.Zero;
         b.Ring(o, 0f, 0.2f, height * 0.6f, 0.13f, 5, new Rgba(96, 120, 56).Scale(0.7f));
@@ -92,7 +92,7 @@ public static partial class Models
     });
 
     /// <summary>Broad-leaved bush about the given size across; variant 0..2 changes its tone and shape.</summary>
-    public static Mesh BroadBush(float size, int variant) => Cached(Key("broad-bush", size, variant), b =>
+    public Mesh BroadBush(float size, int variant) => Cached(Key("broad-bush", size, variant), b =>
     {
         var green = variant switch { 0 => new Rgba(50, 124, 48), 1 => new Rgba(76, 140, 52), _ => new Rgba(40, 108, 58) };
         float r = size / 2f;
@@ -101,7 +101,7 @@ public static partial class Models
     });
 
     /// <summary>Bare birch of the given height: a white trunk with dark marks and a few thin branches.</summary>
-    public static Mesh Birch(float height) => Cached(Key("birch", height, 0f), b =>
+    public Mesh Birch(float height) => Cached(Key("birch", height, 0f), b =>
     {
         var o = Vector3.Zero;
         var white = new Rgba(226, 222, 214);
@@ -129,7 +129,7 @@ public static partial class Models
     });
 
     /// <summary>Low drift of snow about the given length, lying along X.</summary>
-    public static Mesh Drift(float length) => Cached(Key("drift", length, 0f), b =>
+    public Mesh Drift(float length) => Cached(Key("drift", length, 0f), b =>
     {
         var snow = new Rgba(238, 243, 250);
         b.Blob(new Vector3(0f, 0f, 0f), new Vector3(length * 0.5f, length * 0.16f, length * 0.24f), snow, 31, 0.12f, 0.04f);
@@ -137,7 +137,7 @@ public static partial class Models
     });
 
     /// <summary>Round haystack about 3 across and 3.2 high, capped with snow.</summary>
-    public static Mesh SnowyHaystack() => Cached("haystack-snow", static b =>
+    public Mesh SnowyHaystack() => Cached("haystack-snow", static b =>
     {
         var o = Vector3.Zero;
         var hay = new Rgba(200, 164, 84);
@@ -150,7 +150,7 @@ public static partial class Models
     });
 
     /// <summary>Rock of the given size, half sunk, moss on its top in the jungle and snow in the cold.</summary>
-    public static Mesh Boulder(float size, bool snowy) => Cached(Key(snowy ? "boulder-snow" : "boulder", size, 0f), b =>
+    public Mesh Boulder(float size, bool snowy) => Cached(Key(snowy ? "boulder-snow" : "boulder", size, 0f), b =>
     {
         int seed = (int)(size * 53f);
         b.Blob(new Vector3(0f, size * 0.2f, 0f), new Vector3(size * 0.6f, size * 0.42f, size * 0.5f), new Rgba(116, 112, 110), seed, 0.14f, 0.08f);

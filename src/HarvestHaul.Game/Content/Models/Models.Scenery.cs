@@ -4,14 +4,14 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     private static readonly Rgba Bark = new(104, 70, 44);
     private static readonly Rgba Snow = new(240, 244, 250);
     private static readonly Rgba TrimWhite = new(240, 238, 230);
 
     /// <summary>Pine of the given height; trunk radius 0.3, crown radius a third of the height.</summary>
-    public static Mesh Pine(float height, bool snowy) => Cached(Key(snowy ? "pine-snow" : "pine", height, 0f), b =>
+    public Mesh Pine(float height, bool snowy) => Cached(Key(snowy ? "pine-snow" : "pine", height, 0f), b =>
     {
         var green = new Rgba(38, 98, 58);
         var o = Vector3.Zero;
@@ -33,7 +33,7 @@ public static partial class Models
     });
 
     /// <summary>Palm of the given height; trunk radius 0.25, fronds about half the height across.</summary>
-    public static Mesh Palm(float height) => Cached(Key("palm", height, 0f), b =>
+    public Mesh Palm(float height) => Cached(Key("palm", height, 0f), b =>
     {
         // A gently leaning trunk of five rings, alternating bark shades.
         const int segments = 5;
@@ -75,7 +75,7 @@ public static partial class Models
     });
 
     /// <summary>Round bush about 1.6 across and 1.2 high.</summary>
-    public static Mesh Bush() => Cached("bush", static b =>
+    public Mesh Bush() => Cached("bush", static b =>
     {
         var green = new Rgba(56, 134, 52);
         b.Blob(new Vector3(0f, 0.6f, 0f), new Vector3(0.7f, 0.55f, 0.74f), green, 3, 0.08f);
@@ -84,7 +84,7 @@ public static partial class Models
     });
 
     /// <summary>Red barn 10 wide (x), 14 deep (z), 8 high with its roof.</summary>
-    public static Mesh Barn() => Cached("barn", static b =>
+    public Mesh Barn() => Cached("barn", static b =>
     {
         var red = new Rgba(168, 42, 38);
         var roof = new Rgba(70, 62, 64);
@@ -155,7 +155,7 @@ public static partial class Models
     });
 
     /// <summary>Silo of radius 2.2 and height 12.</summary>
-    public static Mesh Silo() => Cached("silo", static b =>
+    public Mesh Silo() => Cached("silo", static b =>
     {
         var o = Vector3.Zero;
         var metal = new Rgba(206, 208, 214);
@@ -179,7 +179,7 @@ public static partial class Models
     });
 
     /// <summary>Small farmhouse 8 x 6 x 7 (x, y, z).</summary>
-    public static Mesh House() => Cached("house", static b =>
+    public Mesh House() => Cached("house", static b =>
     {
         var wall = new Rgba(234, 222, 188);
         var roof = new Rgba(120, 56, 46);
@@ -223,7 +223,7 @@ public static partial class Models
     });
 
     /// <summary>Wooden fence of the given length along X, 1.1 high, 0.2 deep.</summary>
-    public static Mesh Fence(float length) => Cached(Key("fence", length, 0f), b =>
+    public Mesh Fence(float length) => Cached(Key("fence", length, 0f), b =>
     {
         var wood = new Rgba(150, 108, 68);
         int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.2f) + 1);
@@ -238,14 +238,14 @@ public static partial class Models
     });
 
     /// <summary>Rock roughly of the given size across, about 0.7 of it high.</summary>
-    public static Mesh Rock(float size) => Cached(Key("rock", size, 0f), b =>
+    public Mesh Rock(float size) => Cached(Key("rock", size, 0f), b =>
     {
         int seed = (int)(size * 97f);
         b.Blob(new Vector3(0f, size * 0.35f, 0f), new Vector3(size * 0.58f, size * 0.34f, size * 0.55f), new Rgba(124, 122, 126), seed, 0.1f, 0.1f);
     });
 
     /// <summary>Stack of logs 3 long (x), 1.2 high, 1.5 deep.</summary>
-    public static Mesh LogPile() => Cached("logs", static b =>
+    public Mesh LogPile() => Cached("logs", static b =>
     {
         var cut = new Rgba(214, 178, 120);
         const float r = 0.25f;

@@ -4,7 +4,7 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     /// <summary>Top of the tractor's rear platform, where its load rides.</summary>
     public const float TractorDeckTop = 1.2f;
@@ -16,7 +16,7 @@ public static partial class Models
     /// A farm tractor without its wheels: bonnet and front axle at +Z, cab over the big rear axle, exhaust stack,
     /// head and work lights, a tow hitch behind the rear axle. Rear axle at y = 0.8, z = -0.8; front axle at y = 0.45, z = 1.6.
     /// </summary>
-    public static Mesh TractorBody(Rgba paint) => Cached($"tractor-{paint.R}-{paint.G}-{paint.B}", b =>
+    public Mesh TractorBody(Rgba paint) => Cached($"tractor-{paint.R}-{paint.G}-{paint.B}", b =>
     {
         var dark = new Rgba(44, 44, 50);
         var trim = paint.Scale(0.7f);
@@ -78,7 +78,7 @@ public static partial class Models
     /// A flat two-axle farm trailer: bed 2.4 x 3.8 with its top at <see cref="TrailerBedTop"/>, centred on the origin,
     /// and a drawbar forward to the eye at z = 3.4, y = 0.7. Axles at z = -0.6 and 0.6, y = 0.45.
     /// </summary>
-    public static Mesh Trailer(Rgba paint) => Cached($"trailer-{paint.R}-{paint.G}-{paint.B}", b =>
+    public Mesh Trailer(Rgba paint) => Cached($"trailer-{paint.R}-{paint.G}-{paint.B}", b =>
     {
         var dark = new Rgba(44, 44, 50);
         var wood = new Rgba(186, 136, 82);
@@ -106,7 +106,7 @@ public static partial class Models
     });
 
     /// <summary>The flat rear platform that bolts on behind the tractor's cab: top at <see cref="TractorDeckTop"/>, z = -3.7..-1.7.</summary>
-    public static Mesh TractorPlatform(Rgba paint) => Cached($"tractor-platform-{paint.R}-{paint.G}-{paint.B}", b =>
+    public Mesh TractorPlatform(Rgba paint) => Cached($"tractor-platform-{paint.R}-{paint.G}-{paint.B}", b =>
     {
         var dark = new Rgba(44, 44, 50);
         var trim = paint.Scale(0.7f);

@@ -4,10 +4,10 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     /// <summary>A pickup 1.9 wide, 1.8 high, 5 long in the given paint, with an open bed behind the cab.</summary>
-    public static Mesh Pickup(Rgba paint) => Cached($"pickup-{paint.R}-{paint.G}-{paint.B}", b =>
+    public Mesh Pickup(Rgba paint) => Cached($"pickup-{paint.R}-{paint.G}-{paint.B}", b =>
     {
         var dark = new Rgba(40, 40, 46);
         b.BoxBetween(new Vector3(-0.95f, 0.35f, -2.5f), new Vector3(0.95f, 0.95f, 2.5f), paint.Scale(1.05f), paint, dark);

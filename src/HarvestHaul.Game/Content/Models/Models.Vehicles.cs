@@ -4,7 +4,7 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     private static readonly Rgba Glass = new(58, 86, 110);
     private static readonly Rgba Rubber = new(34, 34, 38);
@@ -12,7 +12,7 @@ public static partial class Models
 
     /// <summary>The truck's body without wheels: 2.4 wide, 6.4 long, cab at the front (+Z); the flat bed's top at y = 1.45 spans z = -3.0..0.6.
     /// Origin at ground level under the body's centre, with the wheels' axles at y = 0.5.</summary>
-    public static Mesh TruckBody(Rgba paint) => Cached($"truck-{paint.R}-{paint.G}-{paint.B}", b =>
+    public Mesh TruckBody(Rgba paint) => Cached($"truck-{paint.R}-{paint.G}-{paint.B}", b =>
     {
         var dark = new Rgba(46, 46, 52);
         var trim = paint.Scale(0.72f);
@@ -132,7 +132,7 @@ public static partial class Models
     });
 
     /// <summary>A wheel of the given radius and width; its axle along X through the origin.</summary>
-    public static Mesh Wheel(float radius, float width) => Cached(Key("wheel", radius, width), b =>
+    public Mesh Wheel(float radius, float width) => Cached(Key("wheel", radius, width), b =>
     {
         // Built round Y, then turned so the axle lies along X.
         b.Transform = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
@@ -183,7 +183,7 @@ public static partial class Models
     });
 
     /// <summary>Small car 1.8 wide, 1.5 high, 4 long, in the given paint.</summary>
-    public static Mesh Car(Rgba paint) => Cached($"car-{paint.R}-{paint.G}-{paint.B}", b =>
+    public Mesh Car(Rgba paint) => Cached($"car-{paint.R}-{paint.G}-{paint.B}", b =>
     {
         var dark = new Rgba(40, 40, 46);
         b.BoxBetween(new Vector3(-0.9f, 0.3f, -2.0f), new Vector3(0.9f, 0.85f, 2.0f), paint.Scale(1.05f), paint, dark);
@@ -211,7 +211,7 @@ public static partial class Models
     });
 
     /// <summary>Bird of about 0.6 wingspan, centred on the origin, wings level.</summary>
-    public static Mesh Bird() => Cached("bird", static b =>
+    public Mesh Bird() => Cached("bird", static b =>
     {
         var body = new Rgba(52, 52, 64);
         var belly = new Rgba(200, 200, 206);

@@ -4,7 +4,7 @@ using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Models;
 
-public static partial class Models
+public sealed partial class Models
 {
     /// <summary>Height of the hub on top of the windmill tower, where its rotor sits.</summary>
     public const float WindmillHubHeight = 7.5f;
@@ -20,7 +20,7 @@ public static partial class Models
     private static readonly Rgba Timber = new(150, 108, 66);
 
     /// <summary>An open lattice tower, 3 across at its foot, with a platform at <see cref="WindmillHubHeight"/>.</summary>
-    public static Mesh WindmillTower() => Cached("windmill-tower", static b =>
+    public Mesh WindmillTower() => Cached("windmill-tower", static b =>
     {
         const float h = WindmillHubHeight;
         for (int sx = -1; sx <= 1; sx += 2)
@@ -53,7 +53,7 @@ public static partial class Models
     /// A vertical-axis rotor of three curved sails round a mast, 4.4 across and 4 high, standing on the origin:
     /// it turns about its own vertical.
     /// </summary>
-    public static Mesh WindmillRotor() => Cached("windmill-rotor", static b =>
+    public Mesh WindmillRotor() => Cached("windmill-rotor", static b =>
     {
         var sail = new Rgba(236, 232, 220);
         var sailBack = new Rgba(196, 70, 56);
@@ -81,7 +81,7 @@ public static partial class Models
     });
 
     /// <summary>A post 0.2 thick with the compass letters' cross at the top, up to <see cref="VanePivotHeight"/>.</summary>
-    public static Mesh VanePost() => Cached("vane-post", static b =>
+    public Mesh VanePost() => Cached("vane-post", static b =>
     {
         b.Cylinder(Vector3.Zero, 0.1f, 0f, VanePivotHeight, 6, DarkSteel, DarkSteel);
         b.Box(new Vector3(0f, VanePivotHeight - 0.5f, 0f), new Vector3(1.2f, 0.05f, 0.05f), DarkSteel);
@@ -90,7 +90,7 @@ public static partial class Models
     });
 
     /// <summary>The vane's arrow with a rooster's tail, 1.8 long along Z, turning about its origin.</summary>
-    public static Mesh VaneArrow() => Cached("vane-arrow", static b =>
+    public Mesh VaneArrow() => Cached("vane-arrow", static b =>
     {
         var iron = new Rgba(40, 40, 46);
         var copper = new Rgba(190, 110, 50);
@@ -102,7 +102,7 @@ public static partial class Models
     });
 
     /// <summary>A water trough and a pump housing 2.4 long, with the axle of the wheel at <see cref="PumpWheelHeight"/>.</summary>
-    public static Mesh PumpHouse() => Cached("pump-house", static b =>
+    public Mesh PumpHouse() => Cached("pump-house", static b =>
     {
         var water = new Rgba(70, 140, 200);
         b.BoxBetween(new Vector3(-1.2f, 0f, -0.5f), new Vector3(1.2f, 0.7f, 0.5f), Timber.Scale(0.9f));
@@ -112,7 +112,7 @@ public static partial class Models
     });
 
     /// <summary>A spoked iron wheel 1.8 across, lying flat round its vertical axle through the origin.</summary>
-    public static Mesh PumpWheel() => Cached("pump-wheel", static b =>
+    public Mesh PumpWheel() => Cached("pump-wheel", static b =>
     {
         var rim = new Rgba(170, 40, 36);
         const int sides = 16;

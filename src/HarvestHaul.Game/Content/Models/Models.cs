@@ -5,18 +5,20 @@ using HarvestHaul.Platform.Rendering;
 namespace HarvestHaul.Game.Content.Models;
 
 /// <summary>
-/// The game's low-poly models, built in code once and shared. Every model stands on y = 0 with its
+/// The game's low-poly models, built in code once per run and shared by its scenes: the content
+/// that makes the scene list owns one, and scenes reach it through <see cref="SceneModels.Models"/>.
+/// Every model stands on y = 0 with its
 /// footprint centred on the origin and its front towards +Z, unless its summary says otherwise.
 /// Sizes are in metres and match the collision volumes the scenes give them.
 /// </summary>
-public static partial class Models
+public sealed partial class Models
 {
     // Built meshes are immutable once made; the lock keeps parallel scene builds (tests) safe.
-    private static readonly Dictionary<string, Mesh> Cache = [];
-    private static readonly Lock CacheLock = new();
+    private readonly Dictionary<string, Mesh> cache = [];
+    private readonly Lock cacheLock = new();
 
     /// <summary>Square straw bale 1.0 x 0.6 x 0.6 (x, y, z), centred on the origin.</summary>
-    public static Mesh StrawBale() => Cached("bale", static b =>
+    public Mesh StrawBale() => Cached("bale", static b =>
     {
         // Flakes of pressed straw across the length, each its own shade, and two twines round it.
         Span<float> shades = [1f, 0.9f, 1.04f, 0.94f, 0.98f, 0.88f, 1.03f, 0.93f, 1f, 0.91f];
@@ -34,7 +36,7 @@ public static partial class Models
     });
 
     /// <summary>Barrel of radius 0.3 and height 0.9 standing on local Y, centred on the origin.</summary>
-    public static Mesh Barrel() => Cached("barrel", static b =>
+    public Mesh Barrel() => Cached("barrel", static b =>
     {
         var blue = new Rgba(46, 104, 176);
         var hoop = new Rgba(70, 72, 80);
@@ -59,7 +61,7 @@ public static partial class Models
     });
 
     /// <summary>Wooden crate 0.7 on each side, centred on the origin.</summary>
-    public static Mesh Crate() => Cached("crate", static b =>
+    public Mesh Crate() => Cached("crate", static b =>
     {
         var plank = new Rgba(184, 134, 78);
         var frame = new Rgba(128, 86, 46);
@@ -89,7 +91,7 @@ public static partial class Models
     });
 
     /// <summary>Traffic cone 0.5 across and 0.8 high.</summary>
-    public static Mesh Cone() => Cached("cone", static b =>
+    public Mesh Cone() => Cached("cone", static b =>
     {
         var orange = new Rgba(245, 110, 24);
         var white = new Rgba(245, 245, 240);
@@ -101,7 +103,7 @@ public static partial class Models
     });
 
     /// <summary>Thin hay ramp plank 3 wide (x), 0.3 high, 4 long (z).</summary>
-    public static Mesh Plank(float width, float length) => Cached(Key("plank", width, length), b =>
+    public Mesh Plank(float width, float length) => Cached(Key("plank", width, length), b =>
     {
         var wood = new Rgba(170, 126, 80);
         int boards = Math.Max(1, (int)MathF.Round(width / 0.3f));
@@ -120,7 +122,7 @@ public static partial class Models
     });
 
     /// <summary>Flat glowing pad of the given size marking the parking zone, 0.05 high.</summary>
-    public static Mesh GoalPad(float width, float depth) => Cached(Key("goal", width, depth), b =>
+    public Mesh GoalPad(float width, float depth) => Cached(Key("goal", width, depth), b =>
     {
         var inner = new Rgba(60, 200, 96);
         var stripe = new Rgba(120, 240, 140);
@@ -139,7 +141,7 @@ public static partial class Models
     });
 
     /// <summary>A tall, thin column of light standing on the goal: 40 high, narrowing upwards, banded so it reads at a distance.</summary>
-    public static Mesh GoalBeacon() => Cached("beacon", static b =>
+    public Mesh GoalBeacon() => Cached("beacon", static b =>
     {
         var light = new Rgba(80, 225, 105);
         var band = new Rgba(255, 214, 60);
@@ -156,7 +158,7 @@ public static partial class Models
     });
 
     /// <summary>Downward arrow 1.5 across and 2 high whose tip is at the origin, hovering over the goal.</summary>
-    public static Mesh GoalArrow() => Cached("arrow", static b =>
+    public Mesh GoalArrow() => Cached("arrow", static b =>
     {
         var yellow = new Rgba(255, 214, 40);
         var edge = new Rgba(230, 150, 20);
@@ -173,7 +175,7 @@ public static partial class Models
     });
 
     /// <summary>Flat water surface of the given size, 0.05 high.</summary>
-    public static Mesh Water(float width, float depth) => Cached(Key("water", width, depth), b =>
+    public Mesh Water(float width, float depth) => Cached(Key("water", width, depth), b =>
     {
         // A coarse grid whose cells alternate a little in shade, read as ripples from the road.
         int nx = Math.Clamp((int)(width / 4f), 1, 24), nz = Math.Clamp((int)(depth / 4f), 1, 24);
@@ -221,16 +223,16 @@ public static partial class Models
 
     private static string Key(string kind, float a, float b) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kind}-{a}-{b}");
 
-    private static Mesh Cached(string name, Action<MeshBuilder> build)
+    private Mesh Cached(string name, Action<MeshBuilder> build)
     {
-        lock (CacheLock)
+        lock (cacheLock)
         {
-            if (Cache.TryGetValue(name, out var mesh))
+            if (cache.TryGetValue(name, out var mesh))
                 return mesh;
             var builder = new MeshBuilder();
             build(builder);
             mesh = builder.Build(name);
-            Cache[name] = mesh;
+            cache[name] = mesh;
             return mesh;
         }
     }

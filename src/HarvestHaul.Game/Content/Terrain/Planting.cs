@@ -1,6 +1,5 @@
 using System.Numerics;
 using HarvestHaul.Game.Content.Levels;
-using Plants = HarvestHaul.Game.Content.Models.Models;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Rendering;
 
@@ -26,7 +25,7 @@ public static class Planting
 
     private readonly record struct Plant(Mesh Mesh, Vector3 At, float Heading, float Scale);
 
-    public static Mesh Build(string name, FarmLand land, LevelLayout layout)
+    public static Mesh Build(string name, FarmLand land, LevelLayout layout, Models.Models models)
     {
         var route = RoadStrip.Extended(land, layout.Route);
         float roadEdge = layout.RoadWidth / 2f + RoadStrip.Shoulder;
@@ -64,7 +63,7 @@ public static class Planting
             float keep = (off[s] < 20f ? 0.42f : off[s] < 36f ? 0.19f : 0.1f) * (0.4f + clump);
             if (r2 > keep || !Clear(land, layout, footprints, at))
                 continue;
-            var mesh = Choose(land.Kind, off[s], r0, r1, r2, out float scale);
+            var mesh = Choose(models, land.Kind, off[s], r0, r1, r2, out float scale);
             if (mesh is null)
                 continue;
             plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale));
@@ -74,7 +73,7 @@ public static class Planting
     }
 
     // What grows at a spot, by farm and by how far it is from the road: low plants by it, trees further off.
-    private static Mesh? Choose(FarmKind kind, float off, float r0, float r1, float r2, out float scale)
+    private static Mesh? Choose(Models.Models models, FarmKind kind, float off, float r0, float r1, float r2, out float scale)
     {
         scale = 0.8f + 0.45f * r0;
         bool tree = off > TreeClearance;
@@ -82,28 +81,28 @@ public static class Planting
         if (kind == FarmKind.Jungle)
         {
             if (!tree)
-                return pick < 0.4f ? Plants.Fern(1.6f) : pick < 0.75f ? Plants.BroadBush(1.8f, (int)(r2 * 30f) % 3) : pick < 0.9f ? Plants.Banana(3f) : Plants.Boulder(1.2f, false);
+                return pick < 0.4f ? models.Fern(1.6f) : pick < 0.75f ? models.BroadBush(1.8f, (int)(r2 * 30f) % 3) : pick < 0.9f ? models.Banana(3f) : models.Boulder(1.2f, false);
             return pick switch
             {
-                < 0.3f => Plants.Palm(pick < 0.15f ? 9f : 12f),
-                < 0.55f => Plants.JungleTree(pick < 0.42f ? 10f : 14f, (int)(r2 * 30f) % 3),
-                < 0.7f => Plants.Banana(4f),
-                < 0.88f => Plants.BroadBush(2.6f, (int)(r2 * 30f) % 3),
-                < 0.95f => Plants.Fern(2.2f),
-                _ => Plants.Boulder(2.2f, false),
+                < 0.3f => models.Palm(pick < 0.15f ? 9f : 12f),
+                < 0.55f => models.JungleTree(pick < 0.42f ? 10f : 14f, (int)(r2 * 30f) % 3),
+                < 0.7f => models.Banana(4f),
+                < 0.88f => models.BroadBush(2.6f, (int)(r2 * 30f) % 3),
+                < 0.95f => models.Fern(2.2f),
+                _ => models.Boulder(2.2f, false),
             };
         }
 
         if (!tree)
-            return pick < 0.55f ? Plants.Drift(3.5f) : pick < 0.8f ? Plants.Boulder(1.1f, true) : Plants.Pine(3f, true);
+            return pick < 0.55f ? models.Drift(3.5f) : pick < 0.8f ? models.Boulder(1.1f, true) : models.Pine(3f, true);
         return pick switch
         {
-            < 0.45f when off > FarFromRoad => Plants.PineCoarse(pick < 0.2f ? 7f : 11f, true),
-            < 0.45f => Plants.Pine(pick < 0.2f ? 6f : pick < 0.35f ? 9f : 12f, true),
-            < 0.65f => Plants.Birch(pick < 0.55f ? 7f : 9f),
-            < 0.82f => Plants.Drift(5f),
-            < 0.9f => Plants.SnowyHaystack(),
-            _ => Plants.Boulder(2f, true),
+            < 0.45f when off > FarFromRoad => models.PineCoarse(pick < 0.2f ? 7f : 11f, true),
+            < 0.45f => models.Pine(pick < 0.2f ? 6f : pick < 0.35f ? 9f : 12f, true),
+            < 0.65f => models.Birch(pick < 0.55f ? 7f : 9f),
+            < 0.82f => models.Drift(5f),
+            < 0.9f => models.SnowyHaystack(),
+            _ => models.Boulder(2f, true),
         };
     }
 

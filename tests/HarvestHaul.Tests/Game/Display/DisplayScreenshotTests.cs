@@ -25,7 +25,7 @@ public sealed class DisplayScreenshotTests
         LevelFlags.ResetForNewProgram();
         using var temp = new TempDir();
         string dir = Environment.GetEnvironmentVariable("HARVEST_HAUL_SHOT_DIR") is { Length: > 0 } keep ? keep : temp.Path;
-        var scenes = new SceneBuildList().Add(SceneNames.Truck, scene =>
+        var scenes = new SceneBuildList().Share(new HarvestHaul.Game.Content.Models.Models()).Add(SceneNames.Truck, scene =>
         {
             scene.CreateObject("Backdrop").AddComponent(new Backdrop { Theme = BackdropTheme.Snow, DriftSpeed = 0f });
             DisplayWorld.BuildLevel(scene);

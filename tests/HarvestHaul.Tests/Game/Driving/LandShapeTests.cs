@@ -77,7 +77,7 @@ public sealed class LandShapeTests
         var land = new FarmLand(kind, LayoutsOf(kind));
         foreach (var layout in LayoutsOf(kind))
         {
-            var planting = Planting.Build("planting", land, layout);
+            var planting = Planting.Build("planting", land, layout, new HarvestHaul.Game.Content.Models.Models());
             Assert.True(planting.TriangleCount > 2000, $"{layout.File}: only {planting.TriangleCount} planted triangles");
             var route = RoadStrip.Extended(land, layout.Route);
             var footprints = layout.Props.Select(PropFootprint.Of).OfType<PropFootprint>().ToList();
