@@ -1,0 +1,25 @@
+using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Scenes;
+
+namespace HarvestHaul.Game.Menu;
+
+/// <summary>
+/// Marks a panel that lies over whatever screen opened it (the options, the controls, the help): while one is
+/// shown, the keys of the level and the buttons of the screens drawn in immediate mode beneath it stand still.
+/// </summary>
+public sealed class MenuOverlay : Behaviour
+{
+    /// <summary>Whether any overlay of <paramref name="scene"/> is shown.</summary>
+    public static bool AnyShown(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var behaviours = scene.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is MenuOverlay overlay && overlay.IsActive)
+                return true;
+        }
+
+        return false;
+    }
+}
