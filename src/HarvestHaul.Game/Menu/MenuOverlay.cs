@@ -9,6 +9,11 @@ namespace HarvestHaul.Game.Menu;
 /// </summary>
 public sealed class MenuOverlay : Behaviour
 {
+    // The frame it closed on: a key that closed it must not also reach what lies beneath, whatever order they run in.
+    private long closedOnFrame = -1;
+
+    protected override void OnDisabled() => closedOnFrame = Time.Frame;
+
     /// <summary>Whether any overlay of <paramref name="scene"/> is shown.</summary>
     public static bool AnyShown(Scene scene)
     {
@@ -16,7 +21,7 @@ public sealed class MenuOverlay : Behaviour
         var behaviours = scene.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is MenuOverlay overlay && overlay.IsActive)
+            if (behaviours[i] is MenuOverlay overlay && (overlay.IsActive || overlay.closedOnFrame == scene.Engine.Time.Frame))
                 return true;
         }
 

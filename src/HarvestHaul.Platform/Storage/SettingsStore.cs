@@ -54,6 +54,9 @@ public sealed class SettingsStore
     /// <summary>True when the settings hold changes the file does not have yet.</summary>
     public bool IsDirty => dirty;
 
+    /// <summary>Counts the changes, so a reader can tell cheaply whether anything moved since it last looked.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Raised after every change, for whatever applies the settings.</summary>
     public event Action? Changed;
 
@@ -62,6 +65,7 @@ public sealed class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(change);
         change(Current);
+        Version++;
         dirty = true;
         Changed?.Invoke();
     }
