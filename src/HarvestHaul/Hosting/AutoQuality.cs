@@ -23,6 +23,7 @@ internal sealed class AutoQuality
     private int count;
     private int trying = -1;
     private int best = -1;
+    private int ceiling = QualityPresets.Table.Count;
     private double elapsed;
 
     public void Frame(Engine engine, double frameSeconds)
@@ -52,7 +53,7 @@ internal sealed class AutoQuality
             return;
 
         double median = Median(frames.AsSpan(0, count));
-        int next = Decide(preset, median <= HoldsSeconds, ref best);
+        int next = Decide(preset, median <= HoldsSeconds, ref best, ref ceiling);
         engine.Log.Write(string.Create(CultureInfo.InvariantCulture, $"quality: preset {preset} ({QualityPresets.Table[preset].Name}) ran a median {1.0 / median:0} fps"));
         if (next >= 0)
         {
@@ -65,16 +66,19 @@ internal sealed class AutoQuality
         engine.Settings.Change(s => s.MeasuredQuality = chosen);
     }
 
-    /// <summary>The preset to try next, or -1 when the search is over and <paramref name="best"/> holds the answer.</summary>
-    internal static int Decide(int preset, bool holds, ref int best)
+    /// <summary>
+    /// The preset to try next, or -1 when the search is over and <paramref name="best"/> holds the answer.
+    /// <paramref name="ceiling"/> is the lowest preset that did not hold: none at or above it is tried again.
+    /// </summary>
+    internal static int Decide(int preset, bool holds, ref int best, ref int ceiling)
     {
-        int top = QualityPresets.Table.Count - 1;
         if (holds)
         {
             best = Math.Max(best, preset);
-            return preset < top ? preset + 1 : -1;
+            return preset + 1 < ceiling ? preset + 1 : -1;
         }
 
+        ceiling = Math.Min(ceiling, preset);
         // Above one that held, that one is the answer; with none held yet, look lower.
         return best < 0 && preset > 0 ? preset - 1 : -1;
     }

@@ -16,10 +16,11 @@ public sealed class AutoQualityTests
     {
         int preset = 1;
         int best = -1;
+        int ceiling = HarvestHaul.Platform.App.QualityPresets.Table.Count;
         int step = 0;
         while (true)
         {
-            int next = AutoQuality.Decide(preset, holds[step++], ref best);
+            int next = AutoQuality.Decide(preset, holds[step++], ref best, ref ceiling);
             if (next < 0)
                 break;
             preset = next;
