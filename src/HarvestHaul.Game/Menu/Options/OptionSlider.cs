@@ -33,6 +33,9 @@ public sealed class OptionSlider : Behaviour
     /// <summary>The track's own click: the value under the point where the press was let go.</summary>
     public void Bar()
     {
+        // Pressed by a key or a script there is no point to read: the steppers are for those.
+        if (!Input.PointerReleased)
+            return;
         var rect = Track.Object.GetComponent<UiRect>()!.Resolve(Screen);
         float share = Math.Clamp((Input.ReleasePoint.X - rect.X) / Math.Max(1f, rect.Width), 0f, 1f);
         Change(Min + (share * (Max - Min)));

@@ -197,6 +197,34 @@ public sealed class OptionsScriptTests
         Assert.Contains(title.Engine.Gui.DrawList, item => item.Kind == GuiItemKind.Button);
     }
 
+    [Fact]
+    public void A_click_on_a_slider_track_sets_the_value_under_it_and_a_scripted_press_of_the_track_does_nothing()
+    {
+        using var menu = GameFixture.Start(SceneNames.MainMenu);
+        Play(menu, "frames 5\nclick OptionsButton\nframes 1\nclick MusicVolumeTrack\nframes 1\n");
+        Assert.Equal(1f, menu.Engine.Settings.Current.MusicVolume);
+
+        var track = menu.Engine.Scene.FindAny("MusicVolumeTrack")!.GetComponent<HarvestHaul.Platform.RetainedUi.UiRect>()!.Resolve(menu.Engine.Screen);
+        var tap = new PointerTap();
+        menu.Engine.AddInputSource(tap);
+        tap.At = new System.Numerics.Vector2(track.X + (0.32f * track.Width), track.Y + (track.Height / 2f));
+        menu.Step(2);
+        Assert.Equal(0.3f, menu.Engine.Settings.Current.MusicVolume, 3);
+    }
+
+    /// <summary>A whole click at one point within a frame.</summary>
+    private sealed class PointerTap : IInputSource
+    {
+        public System.Numerics.Vector2? At;
+
+        public void Poll(InputState state)
+        {
+            if (At is { } p)
+                state.TapPointer(p);
+            At = null;
+        }
+    }
+
     /// <summary>A gamepad whose one button is pressed for a single frame.</summary>
     private sealed class PadTap : IInputSource
     {
