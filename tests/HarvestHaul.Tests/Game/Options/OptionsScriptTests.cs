@@ -13,6 +13,16 @@ public sealed class OptionsScriptTests
 {
     public OptionsScriptTests() => LevelFlags.ResetForNewProgram();
 
+    // From the road through the pause card and the Options card to the Controls page (the pause card comes 2 s after the press).
+    private const string ToControls = """
+        frames 30
+        click PauseButton
+        wait 2.2
+        click OptionsButton
+        click ControlsButton
+
+        """;
+
     private static TestWorld Level() => GameFixture.Start(SceneNames.Truck, GameFixture.StoreWith((ProgressKeys.Level, 1)));
 
     private static void Play(TestWorld world, string script)
@@ -28,12 +38,7 @@ public sealed class OptionsScriptTests
     public void A_rebound_accelerate_key_drives_the_truck_and_the_old_key_no_longer_does()
     {
         using var world = Level();
-        Play(world, """
-            frames 30
-            click PauseButton
-            wait 2.2
-            click OptionsButton
-            click ControlsButton
+        Play(world, ToControls + """
             click AccelerateKey
             frames 1
             key I down
@@ -59,12 +64,7 @@ public sealed class OptionsScriptTests
     public void A_key_that_already_does_another_action_is_refused_and_the_clash_is_shown()
     {
         using var world = Level();
-        Play(world, """
-            frames 30
-            click PauseButton
-            wait 2.2
-            click OptionsButton
-            click ControlsButton
+        Play(world, ToControls + """
             click GearKey
             frames 1
             key C down
@@ -90,12 +90,7 @@ public sealed class OptionsScriptTests
     public void Esc_goes_back_one_step_at_a_time_and_the_pause_card_stays_until_the_last()
     {
         using var world = Level();
-        Play(world, """
-            frames 30
-            click PauseButton
-            wait 2.2
-            click OptionsButton
-            click ControlsButton
+        Play(world, ToControls + """
             click CameraKey
             frames 1
             key Escape down
