@@ -97,7 +97,8 @@ internal static class GameCommandLine
         var early = new List<string>();
         log.Written += early.Add;
 
-        var settings = Settings.Load(options.GetValue(SettingsFile) ?? Settings.DefaultPath(GameIdentity.AppFolder), log.Write, GameIdentity.DefaultSettings());
+        var settingsStore = SettingsStore.Open(options.GetValue(SettingsFile) ?? Settings.DefaultPath(GameIdentity.AppFolder), log.Write, GameIdentity.DefaultSettings());
+        var settings = settingsStore.Current;
         string dataDir = options.GetValue(DataDir) ?? ProgressStore.DefaultDataDirectory(GameIdentity.AppFolder);
         string progressPath = Path.Combine(dataDir, ProgressStore.FileName);
         if (options.GetValue(ResetProgress))
@@ -129,8 +130,8 @@ internal static class GameCommandLine
             UrlOpener = headless ? new NullUrlOpener() : new DesktopUrlOpener(),
             Ads = new Platform.Ads.HouseAds(settings.HouseAds),
             DriveKeys = DesktopKeys.Driving(),
+            Settings = settingsStore,
         });
-        Apply(settings, engine);
 
         string? sceneName = options.GetValue(StartScene);
         if (sceneName is not null && engine.Scenes.BuildList.IndexOf(sceneName) < 0)

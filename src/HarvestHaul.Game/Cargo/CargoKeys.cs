@@ -4,8 +4,8 @@ using HarvestHaul.Platform.Objects;
 namespace HarvestHaul.Game.Cargo;
 
 /// <summary>
-/// Keyboard and gamepad for a cargo level's display, through the same handlers as its buttons: Esc/P/Start pause
-/// and resume, R/X restart while paused, G/Y gear, M/LB steering mode, C/RB camera while driving.
+/// Keyboard and gamepad for a cargo level's display, through the same handlers as its buttons and the player's
+/// bindings (by default Esc/P/Start pause and resume, R/X restart while paused, G/Y gear, M/LB steering mode, C/RB camera).
 /// </summary>
 public sealed class CargoKeys : Behaviour
 {
@@ -15,7 +15,11 @@ public sealed class CargoKeys : Behaviour
     {
         var input = Input;
         var play = Play;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(GamepadButton.Start))
+        var keys = DriveKeys;
+        // The options and the help over the pause card take the keys until they close.
+        if (Menu.MenuOverlay.AnyShown(Object.Scene))
+            return;
+        if (keys.WasPressed(input, DriveAction.Pause))
         {
             if (play.IsPaused)
                 play.Resume();
@@ -26,16 +30,16 @@ public sealed class CargoKeys : Behaviour
 
         if (play.IsPaused)
         {
-            if (input.WasPressed(Key.R) || input.WasPressed(GamepadButton.X))
+            if (keys.WasPressed(input, DriveAction.Restart))
                 play.Restart();
             return;
         }
 
-        if (input.WasPressed(Key.G) || input.WasPressed(GamepadButton.Y))
+        if (keys.WasPressed(input, DriveAction.Gear))
             play.GearChange();
-        if (input.WasPressed(Key.M) || input.WasPressed(GamepadButton.LeftBumper))
+        if (keys.WasPressed(input, DriveAction.SteeringMode))
             play.Settings();
-        if (input.WasPressed(Key.C) || input.WasPressed(GamepadButton.RightBumper))
+        if (keys.WasPressed(input, DriveAction.Camera))
             play.CameraPlus();
     }
 }

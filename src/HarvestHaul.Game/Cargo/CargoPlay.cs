@@ -45,7 +45,7 @@ public sealed class CargoPlay : Behaviour, ISteeringModes
 
     protected override void OnStarted()
     {
-        App.SetQualityLevel(QualityPresets.Driving);
+        App.UseDrivingQuality();
         Time.TimeScale = 1f;
         App.MasterVolume = 1f;
         steeringMode = StartingMode(Store.Get(ProgressKeys.Steering));

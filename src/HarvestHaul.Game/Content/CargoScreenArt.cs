@@ -32,6 +32,12 @@ public sealed class CargoScreenArt
     public GuiStyle More { get; } = Style(Plate("cargo-more", "ALL LEVELS", 400, 84, Palette.Sky, Palette.SkyDark, Palette.Cream, SpriteIcon.Parcel, 0.36f));
     public GuiStyle RateUs { get; } = Style(Plate("cargo-rate", "RATE US", 400, 84, Palette.Leaf, Palette.LeafDark, Palette.Cream, SpriteIcon.Star, 0.36f));
     public GuiStyle Settings { get; } = Style(Plate("cargo-settings", "SETTINGS", 190, 84, Rgba.Hex(0xB9A58E), Palette.InkSoft, Palette.Cream, SpriteIcon.Wheel, 0.26f));
+    public GuiStyle OptionsBadge { get; } = Style(new Sprite
+    {
+        Name = "cargo-options", Width = 88, Height = 88, Top = Palette.Wheat, Bottom = Palette.WheatDark, Icon = SpriteIcon.Cog, IconColor = Palette.Ink,
+        Border = Rgba.Hex(0xFFFFFF, 170), BorderWidth = 4f, Roundness = 1f,
+    });
+
     public GuiStyle Exit { get; } = Style(Plate("cargo-exit", "EXIT", 190, 84, Palette.BarnRed, Palette.BarnRedDark, Palette.Cream, SpriteIcon.Close, 0.34f));
     public GuiStyle SettingsPanel { get; } = Style(Card("cargo-settings-panel", "STEERING", 320, 330, Palette.Ink, textY: 0.13f, textSize: 0.1f));
     public GuiStyle WheelChoice { get; } = Style(Plate("cargo-wheel", "WHEEL", 260, 90, Palette.Sky, Palette.SkyDark, Palette.Cream, SpriteIcon.Wheel, 0.34f));

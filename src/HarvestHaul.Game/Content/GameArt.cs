@@ -5,7 +5,7 @@ using HarvestHaul.Platform.ImmediateUi;
 namespace HarvestHaul.Game.Content;
 
 /// <summary>The interface pictures, described once at start-up with their words baked in; the renderer paints each once.</summary>
-public sealed class GameArt
+public sealed partial class GameArt
 {
     public GameArt()
     {

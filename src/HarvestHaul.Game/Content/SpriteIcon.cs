@@ -28,4 +28,7 @@ public enum SpriteIcon
     Tilt,
     Parcel,
     Tractor,
+    Cog,
+    Plus,
+    Minus,
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using HarvestHaul.Game.Cargo;
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Driving.Display;
+using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
@@ -53,13 +54,16 @@ public static class CargoDisplay
         play.RaceImage = pedals.RaceImage;
         play.ReverseImage = pedals.ReverseImage;
         play.GearButton = pedals.Gear;
-        play.PausePanel = BuildPause(scene, art, root, play);
+        var options = new OptionsScreen();
+        var help = new HelpOverlay { PauseFirst = () => { if (!play.IsPaused) play.Pause(); } };
+        play.PausePanel = BuildPause(scene, art, root, play, options, help);
         root.AddComponent(new CargoKeys { Play = play });
         root.AddComponent(new CargoFocusPause { Play = play });
+        OptionsPanels.Build(scene, art, options, help);
         return play;
     }
 
-    private static SceneObject BuildPause(Scene scene, GameArt art, SceneObject root, CargoPlay play)
+    private static SceneObject BuildPause(Scene scene, GameArt art, SceneObject root, CargoPlay play, OptionsScreen options, HelpOverlay help)
     {
         var panel = UiBuilder.Panel(scene, "PausePanel", root, UiRect.Fill(), art.Dim, modal: true).Object;
         var card = UiBuilder.Image(scene, "PausePanelCard", panel, UiBuilder.At(0.5f, 0.5f, 0f, 24f, 560f, 450f), art.Card).Object;
@@ -69,6 +73,7 @@ public static class CargoDisplay
         UiBuilder.Button(scene, "PauseRestartButton", card, UiBuilder.At(0.5f, 0f, 0f, 190f, 300f, 92f), art.RestartButton, play.Restart);
         UiBuilder.Button(scene, "PauseMenuButton", card, UiBuilder.At(0.5f, 0f, 0f, 298f, 300f, 92f), art.MenuButton, play.MainMenu);
         UiBuilder.Text(scene, "PauseKeys", card, UiBuilder.At(0.5f, 1f, 0f, -18f, 500f, 34f), "Esc to carry on", 26f, Palette.InkSoft);
+        DrivingDisplay.PauseCorners(scene, art, card, options, help);
         panel.SetActive(false);
         return panel;
     }

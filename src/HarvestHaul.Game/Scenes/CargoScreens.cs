@@ -10,11 +10,14 @@ public static class CargoScreens
 {
     private static readonly Rect FullScreen = new(0f, 0f, 1280f, 800f);
 
-    public static void BuildTitle(Scene scene, CargoScreenArt art)
+    public static void BuildTitle(Scene scene, CargoScreenArt art, GameArt menuArt)
     {
         Farm(scene);
+        var options = new Menu.Options.OptionsScreen();
         scene.CreateObject("TitleScreen").AddComponent(new MainMenu
         {
+            // On the panel's top-right corner, clear of PLAY beneath it.
+            OptionsButton = new Rect(852f, 146f, 76f, 76f), OptionsButtonS = art.OptionsBadge, Options = options,
             BackR = FullScreen, BackS = art.TitleBack,
             Panel = new Rect(380f, 170f, 520f, 520f), PanelS = art.TitlePanel,
             Play = new Rect(440f, 210f, 400f, 130f), PlayS = art.Play,
@@ -27,6 +30,7 @@ public static class CargoScreens
             Steering = new Rect(960f, 320f, 260f, 90f), SteeringS = art.WheelChoice,
             touche = new Rect(960f, 440f, 260f, 90f), toucheS = art.TouchChoice,
         });
+        OptionsPanels.Build(scene, menuArt, options, new Menu.Options.HelpOverlay());
     }
 
     public static void BuildLevels(Scene scene, CargoScreenArt art)

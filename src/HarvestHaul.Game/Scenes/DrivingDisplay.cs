@@ -1,6 +1,7 @@
 using System.Numerics;
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Driving.Display;
+using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
@@ -49,7 +50,9 @@ public static class DrivingDisplay
 
         manager.ControlsCanvas = controls;
         manager.LoadingADV = advert;
-        manager.PausePanel = BuildPause(scene, art, root, manager);
+        var options = new OptionsScreen();
+        var help = new HelpOverlay { PauseFirst = () => { if (manager.IsDriving) manager.Pause(); } };
+        manager.PausePanel = BuildPause(scene, art, root, manager, options, help);
         manager.GameOverPanel = BuildGameOver(scene, art, root, manager, timer);
         manager.LevelComplete = BuildLevelComplete(scene, art, root, manager, timer);
 
@@ -67,6 +70,7 @@ public static class DrivingDisplay
 
         root.AddComponent(new DisplayKeys { Manager = manager });
         root.AddComponent(new FocusPause { Manager = manager });
+        OptionsPanels.Build(scene, art, options, help);
     }
 
     private static SceneObject BuildControls(Scene scene, GameArt art, SceneObject root, GUIManager manager, Timer timer, DrivingRefs refs)
@@ -121,9 +125,10 @@ public static class DrivingDisplay
         return canvas;
     }
 
-    private static SceneObject BuildPause(Scene scene, GameArt art, SceneObject root, GUIManager manager)
+    private static SceneObject BuildPause(Scene scene, GameArt art, SceneObject root, GUIManager manager, OptionsScreen options, HelpOverlay help)
     {
         var panel = ModalCard(scene, art, root, "PausePanel", "Paused", 560f, 450f, out var card);
+        PauseCorners(scene, art, card, options, help);
         UiBuilder.Button(scene, "ResumeButton", card, UiBuilder.At(0.5f, 0f, 0f, 82f, 300f, 92f), art.ResumeButton, manager.Resume);
         UiBuilder.Button(scene, "PauseRestartButton", card, UiBuilder.At(0.5f, 0f, 0f, 190f, 300f, 92f), art.RestartButton, manager.Restart);
         UiBuilder.Button(scene, "PauseMenuButton", card, UiBuilder.At(0.5f, 0f, 0f, 298f, 300f, 92f), art.MenuButton, manager.MainMenu);
@@ -183,6 +188,13 @@ public static class DrivingDisplay
         UiBuilder.Text(scene, name + "Title", ribbon, UiRect.Fill(), title, 54f, Palette.Cream);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The cog and the "?" either side of a pause card's buttons: the options and the help over the paused level.</summary>
+    public static void PauseCorners(Scene scene, GameArt art, SceneObject card, OptionsScreen options, HelpOverlay help)
+    {
+        UiBuilder.Button(scene, "OptionsButton", card, UiBuilder.At(0f, 0f, 22f, 190f, 88f, 88f), art.OptionsCog, options.Open);
+        UiBuilder.Button(scene, "HelpButton", card, UiBuilder.At(1f, 0f, -22f, 190f, 88f, 88f), art.HelpRound, help.Open);
     }
 
     private static UiRect TopLeft(float x, float y, float w, float h) => ControlsLayout.TopLeft(x, y, w, h);

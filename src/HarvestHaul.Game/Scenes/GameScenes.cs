@@ -25,10 +25,10 @@ public static class GameScenes
             .Add(SceneNames.Truck, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Snow, driving, art))
             .Add(SceneNames.Truck1, scene => DrivingScene.Build(scene, Content.Terrain.FarmKind.Jungle, driving, art))
             .Add(SceneNames.Loading, scene => LoadingScene.Build(scene, art))
-            .Add(SceneNames.CargoTitle, scene => CargoScreens.BuildTitle(scene, cargoArt))
-            .Add(SceneNames.Levels, scene => CargoScreens.BuildLevels(scene, cargoArt))
-            .Add(SceneNames.LevelComplete, scene => EndScreen(scene, () => CargoScreens.BuildLevelComplete(scene, cargoArt), SoundCue.Success))
-            .Add(SceneNames.GameOver, scene => EndScreen(scene, () => CargoScreens.BuildGameOver(scene, cargoArt), SoundCue.Failure));
+            .Add(SceneNames.CargoTitle, scene => CargoScreens.BuildTitle(scene, cargoArt, art))
+            .Add(SceneNames.Levels, scene => WithHelp(scene, art, () => CargoScreens.BuildLevels(scene, cargoArt)))
+            .Add(SceneNames.LevelComplete, scene => WithHelp(scene, art, () => EndScreen(scene, () => CargoScreens.BuildLevelComplete(scene, cargoArt), SoundCue.Success)))
+            .Add(SceneNames.GameOver, scene => WithHelp(scene, art, () => EndScreen(scene, () => CargoScreens.BuildGameOver(scene, cargoArt), SoundCue.Failure)));
         for (int level = 1; level <= 10; level++)
         {
             int k = level;
@@ -36,6 +36,13 @@ public static class GameScenes
         }
 
         return list;
+    }
+
+    /// <summary>F1 shows the bindings over a screen that has no Options of its own.</summary>
+    private static void WithHelp(Scene scene, GameArt art, Action build)
+    {
+        build();
+        OptionsPanels.Build(scene, art, new Menu.Options.OptionsScreen(), new Menu.Options.HelpOverlay());
     }
 
     /// <summary>Every scene watches the window's focus.</summary>

@@ -1,6 +1,7 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Driving.Display;
 using HarvestHaul.Game.Menu;
+using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Objects;
@@ -39,6 +40,9 @@ public static class MainMenuScene
         UiBuilder.Button(scene, "PoliceGameButton", main, UiBuilder.At(0f, 1f, 24f, -24f, 300f, 84f), art.PoliceGame, menu.lnk_police);
         UiBuilder.Button(scene, "ConstructionGameButton", main, UiBuilder.At(1f, 1f, -24f, -24f, 300f, 84f), art.ConstructionGame, menu.lnk_construction);
         UiBuilder.Button(scene, "PrivacyButton", main, UiBuilder.At(0.5f, 1f, 0f, -24f, 200f, 58f), art.PrivacyButton, menu.pp);
+        var options = new OptionsScreen();
+        var help = new HelpOverlay();
+        UiBuilder.Button(scene, "OptionsButton", main, UiBuilder.At(0.5f, 0.5f, 0f, 228f, 260f, 76f), art.OptionsSmall, options.Open);
 
         // Environment choice.
         var choice = UiBuilder.Element(scene, "sceneSelection", root, UiRect.Fill());
@@ -95,6 +99,7 @@ public static class MainMenuScene
         menu.Loadingadv = advert;
         menu.Levelstext = levelText;
         scene.CreateObject("MenuManager").AddComponent(menu);
+        OptionsPanels.Build(scene, art, options, help);
     }
 
     private static (SceneObject Panel, UiButton[] Buttons) LevelPanel(

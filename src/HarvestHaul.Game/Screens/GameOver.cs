@@ -20,6 +20,9 @@ public sealed class GameOver : Behaviour
 
     protected override void OnInterfacePass(Gui gui)
     {
+        // The help lies over this screen: it steps aside, for it would be drawn over the card.
+        if (Menu.MenuOverlay.AnyShown(Object.Scene))
+            return;
         ScaledLayout.Apply(gui, native_width, native_height);
         // The background goes first and the panel over it, though the panel is declared first.
         gui.Box(Background, "", BackgroundS);

@@ -59,12 +59,15 @@ public sealed class Levels : Behaviour
     // Esc on a desktop does what the back button does.
     protected override void OnFrame()
     {
-        if (Input.WasPressed(Key.Escape))
+        if (Input.WasPressed(Key.Escape) && !Menu.MenuOverlay.AnyShown(Object.Scene))
             Back();
     }
 
     protected override void OnInterfacePass(Gui gui)
     {
+        // The help lies over this screen: it steps aside, for it would be drawn over the card.
+        if (Menu.MenuOverlay.AnyShown(Object.Scene))
+            return;
         ScaledLayout.Apply(gui, native_width, native_height);
         gui.Box(BackR, "", BackS);
         if (gui.Button(BackBR, "", BackBS))

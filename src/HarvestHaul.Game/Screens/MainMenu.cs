@@ -1,3 +1,5 @@
+using HarvestHaul.Game.Menu;
+using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
@@ -32,6 +34,11 @@ public sealed class MainMenu : Behaviour
     public GuiStyle toucheS = GuiStyle.Empty;
     public Rect BackR;
     public GuiStyle BackS = GuiStyle.Empty;
+
+    /// <summary>The cog on the panel's corner, and the Options card it opens over this screen.</summary>
+    public Rect OptionsButton;
+    public GuiStyle OptionsButtonS = GuiStyle.Empty;
+    public OptionsScreen? Options;
     private readonly float native_width = 1280f;
     private readonly float native_height = 800f;
     private bool once;
@@ -47,6 +54,9 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnInterfacePass(Gui gui)
     {
+        // The options and the help lie over this screen: it steps aside, for it would be drawn over them.
+        if (MenuOverlay.AnyShown(Object.Scene))
+            return;
         ScaledLayout.Apply(gui, native_width, native_height);
         gui.Box(BackR, "", BackS);
         gui.Box(Panel, "", PanelS);
@@ -71,6 +81,8 @@ public sealed class MainMenu : Behaviour
             Scenes.Load(SceneNames.Levels);
         if (gui.Button(Exit, "", ExitS))
             App.Quit();
+        if (Options is not null && gui.Button(OptionsButton, "", OptionsButtonS))
+            Options.Open();
     }
 
     private void Choose(int steering)

@@ -10,6 +10,8 @@ public sealed class AppServices
     private int quality = QualityPresets.Menu;
     private float volume = 1f;
     private float playerVolume = 1f;
+    private int drivingQuality = QualityPresets.Driving;
+    private bool drivingActive;
 
     internal AppServices(GameLog log, IUrlOpener opener)
     {
@@ -26,9 +28,38 @@ public sealed class AppServices
     public event Action<string>? UrlOpened;
 
     public int QualityLevel => quality;
+
+    /// <summary>The preset driving levels use: the player's choice, or what the automatic quality found (1 until then).</summary>
+    public int DrivingQuality
+    {
+        get => drivingQuality;
+        set
+        {
+            drivingQuality = Math.Clamp(value, 0, QualityPresets.Table.Count - 1);
+            if (drivingActive)
+                ApplyQuality(drivingQuality);
+        }
+    }
+
+    /// <summary>True while a driving level holds the driving preset (the automatic quality measures only then).</summary>
+    public bool DrivingQualityActive => drivingActive;
+
+    /// <summary>A driving level starts: the driving preset, which follows the player's choice while it runs.</summary>
+    public void UseDrivingQuality()
+    {
+        drivingActive = true;
+        ApplyQuality(drivingQuality);
+    }
     public QualityPreset Quality => QualityPresets.Table[quality];
 
     public void SetQualityLevel(int index)
+    {
+        // A preset asked for by number (the menus') ends the driving one.
+        drivingActive = false;
+        ApplyQuality(index);
+    }
+
+    private void ApplyQuality(int index)
     {
         if (index < 0 || index >= QualityPresets.Table.Count)
         {

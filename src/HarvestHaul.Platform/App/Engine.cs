@@ -23,6 +23,9 @@ public sealed class EngineOptions
     /// <summary>The keys that drive; none unless the program binds them.</summary>
     public DriveKeys? DriveKeys { get; init; }
 
+    /// <summary>The player's settings, applied at once and after every change; without them the engine keeps its own defaults.</summary>
+    public SettingsStore? Settings { get; init; }
+
     /// <summary>The seed of the game's random numbers; a fixed default keeps runs repeatable.</summary>
     public int Seed { get; init; } = RandomSource.DefaultSeed;
 }
@@ -56,6 +59,11 @@ public sealed partial class Engine : IDisposable
         Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this, options.BuildList);
         View = new FrameView(this);
+        Settings = options.Settings ?? new SettingsStore();
+        if (options.Settings is not null)
+            ApplySettings(bindings: true);
+        Settings.Changed += () => ApplySettings(bindings: false);
+        DriveKeys.Changed += KeepBindings;
     }
 
     public GameTime Time { get; }
@@ -64,6 +72,9 @@ public sealed partial class Engine : IDisposable
     public HouseAds Ads { get; }
     public InputState Input { get; }
     public DriveKeys DriveKeys { get; }
+
+    /// <summary>The player's settings: the Options screen changes them, the engine and the window apply them.</summary>
+    public SettingsStore Settings { get; }
     public ScreenInfo Screen { get; }
     public UiSystem Ui { get; }
     public ImmediateUi.Gui Gui { get; }
@@ -195,6 +206,7 @@ public sealed partial class Engine : IDisposable
     {
         Scenes.Current?.ApplyRemovals();
         Store.Flush();
+        Settings.Flush();
         Scenes.ApplyPending();
     }
 
@@ -202,6 +214,7 @@ public sealed partial class Engine : IDisposable
     public void Shutdown()
     {
         Store.FlushNow();
+        Settings.Flush();
         Log.Flush();
     }
 

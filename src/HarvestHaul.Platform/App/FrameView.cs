@@ -55,6 +55,9 @@ public sealed class FrameView
     /// <summary>The sound cues raised this frame; the sound takes them to play them.</summary>
     public SoundCues Sounds => engine.Sounds;
 
-    /// <summary>A short line for the screen while progress cannot be saved, else null.</summary>
-    public string? SaveProblem => engine.Store.SaveProblem;
+    /// <summary>A short line for the screen while progress cannot be saved, or for a while after a damaged settings file was set aside; else null.</summary>
+    public string? SaveProblem => engine.Store.SaveProblem ?? engine.Settings.Notice(engine.Time.RealTime);
+
+    /// <summary>The player's settings, for the window and the sound to follow.</summary>
+    public Storage.Settings Settings => engine.Settings.Current;
 }

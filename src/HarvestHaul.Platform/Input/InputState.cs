@@ -59,6 +59,30 @@ public sealed class InputState
     public bool IsDown(GamepadButton button) => pad[(int)button];
     public bool WasPressed(GamepadButton button) => pad[(int)button] && !previousPad[(int)button];
 
+    /// <summary>The first key (in the table's order) that went down this frame, or None.</summary>
+    public Key FirstPressedKey()
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (keys[i] && !previousKeys[i])
+                return (Key)i;
+        }
+
+        return Key.None;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, or null.</summary>
+    public GamepadButton? FirstPressedButton()
+    {
+        for (int i = 0; i < pad.Length; i++)
+        {
+            if (pad[i] && !previousPad[i])
+                return (GamepadButton)i;
+        }
+
+        return null;
+    }
+
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
     public void SetButton(GamepadButton button, bool down) => pad[(int)button] = down;
 

@@ -60,6 +60,9 @@ public abstract class Behaviour
     protected IAdvertising Ads => Engine.Ads;
     protected InputState Input => Engine.Input;
     protected DriveKeys DriveKeys => Engine.DriveKeys;
+
+    /// <summary>The player's settings: change them through it, so they apply at once and are saved.</summary>
+    protected SettingsStore PlayerSettings => Engine.Settings;
     protected ScreenInfo Screen => Engine.Screen;
     protected UiSystem Ui => Engine.Ui;
     protected SoundCues Sounds => Engine.Sounds;

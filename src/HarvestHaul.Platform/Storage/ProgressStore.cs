@@ -185,7 +185,7 @@ public sealed class ProgressStore
 
     private static (string? Copy, bool Replaced) ResetCore(string filePath, Action<string> log, TimeProvider clock)
     {
-        string? copy = SetAside(filePath, "reset", clock, move: false, out string? failure);
+        string? copy = AtomicFile.SetAside(filePath, "reset", clock, move: false, out string? failure);
         if (copy is null)
         {
             log($"progress: cannot keep a copy of {filePath} ({failure}); progress was not reset");
@@ -245,7 +245,7 @@ public sealed class ProgressStore
 
     private void KeepDamaged(string path, string damage)
     {
-        string? copy = SetAside(path, "bad", clock, move: true, out string? failure);
+        string? copy = AtomicFile.SetAside(path, "bad", clock, move: true, out string? failure);
         string kept = entries.Count switch
         {
             0 => "nothing in it could be used",
@@ -326,80 +326,17 @@ public sealed class ProgressStore
         return $"{message[..note].TrimEnd('.')} (line {(line + 1).ToString(CultureInfo.InvariantCulture)})";
     }
 
-    /// <summary>
-    /// Moves or copies <paramref name="path"/> to "&lt;path&gt;.&lt;tag&gt;-yyyyMMdd-HHmmss", adding "-1", "-2"...
-    /// when that name is taken. One try: a move is a rename and nothing else, so a file that cannot be
-    /// moved (immutable, on a read-only mount) leaves no copies behind. Returns the new path, or null.
-    /// </summary>
-    private static string? SetAside(string path, string tag, TimeProvider clock, bool move, out string? failure)
-    {
-        string stem = $"{path}.{tag}-{clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        string? name = null;
-        for (int n = 0; n < 1000 && name is null; n++)
-        {
-            string candidate = n == 0 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
-            if (!File.Exists(candidate) && !Directory.Exists(candidate))
-                name = candidate;
-        }
-        if (name is null)
-        {
-            failure = "every name for the copy is taken";
-            return null;
-        }
-        try
-        {
-            if (move)
-                Rename(path, name);
-            else
-                File.Copy(path, name, overwrite: false);
-            failure = null;
-            return name;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            failure = ex.Message;
-            return null;
-        }
-    }
-
-    // File.Move without overwrite links then unlinks, and a move across devices copies; within one folder an
-    // overwriting move is a single rename, and the name was free a moment ago.
-    private static void Rename(string path, string name) => File.Move(path, name, overwrite: true);
-
     /// <summary>Writes the record to a temporary file, syncs it to the device, then renames it over the file.</summary>
-    private static string? TryWrite(string path, Dictionary<string, int> record)
+    private static string? TryWrite(string path, Dictionary<string, int> record) => AtomicFile.Replace(path, stream =>
     {
-        string tmp = path + ".tmp";
-        try
+        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
         {
-            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(directory))
-                Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    writer.WriteStartObject();
-                    foreach (string key in record.Keys.Order(StringComparer.Ordinal))
-                        writer.WriteNumber(key, record[key]);
-                    writer.WriteEndObject();
-                }
-                stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-            return null;
+            writer.WriteStartObject();
+            foreach (string key in record.Keys.Order(StringComparer.Ordinal))
+                writer.WriteNumber(key, record[key]);
+            writer.WriteEndObject();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
-            return ex.Message;
-        }
-    }
+
+        stream.WriteByte((byte)'\n');
+    });
 }

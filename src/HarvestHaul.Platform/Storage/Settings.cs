@@ -1,15 +1,19 @@
 using System.Globalization;
 using System.Text.Json;
+using HarvestHaul.Platform.Input;
 
 namespace HarvestHaul.Platform.Storage;
 
 /// <summary>
-/// The player's settings, read from a JSON object whose names are the camelCase property names.
-/// The file is the user's: it is only ever read, and each entry that cannot be used is reported
-/// and left at its default while the rest still apply.
+/// The player's settings, read from a JSON object whose names are the camelCase property names. Each entry
+/// that cannot be used is reported and left at its default while the rest still apply; a file that is not a
+/// JSON object at all is moved aside, so the next save cannot overwrite what the player may want back.
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>The quality entry's value for "pick the highest preset this machine holds at 60 fps".</summary>
+    public const int AutoQuality = -1;
+
     public const int MinWindowWidth = 320;
     public const int MaxWindowWidth = 7680;
     public const int MinWindowHeight = 200;
@@ -36,12 +40,18 @@ public sealed class Settings
         ["invertGamepadSteering"] = (s, v) => Bool(v, s.InvertGamepadSteering, x => s.InvertGamepadSteering = x),
         ["gamepadDeadZone"] = (s, v) => Float(v, 0f, 0.9f, s.GamepadDeadZone, x => s.GamepadDeadZone = x),
         ["houseAds"] = (s, v) => Bool(v, s.HouseAds, x => s.HouseAds = x),
+        ["effectsVolume"] = (s, v) => Float(v, 0f, 1f, s.EffectsVolume, x => s.EffectsVolume = x),
+        ["musicVolume"] = (s, v) => Float(v, 0f, 1f, s.MusicVolume, x => s.MusicVolume = x),
+        ["quality"] = (s, v) => QualityEntry(v, s),
+        ["autoQuality"] = (s, v) => Int(v, -1, App.QualityPresets.Table.Count - 1, s.MeasuredQuality, x => s.MeasuredQuality = x),
+        ["keys"] = (s, v) => Bindings(v, s.Keys, (string text, out Key k) => KeyNames.TryParse(text, out k), "a key name such as \"W\" or \"Up\""),
+        ["padButtons"] = (s, v) => Bindings(v, s.PadButtons, (string text, out GamepadButton b) => KeyNames.TryParse(text, out b), "a button name: A, B, X, Y, LeftBumper, RightBumper, Start or Back"),
         ["multisample"] = (s, v) => Bool(v, s.Multisample, x => s.Multisample = x),
-        ["rateUsUrl"] = (s, v) => Url(v, s.RateUsUrl, x => s.RateUsUrl = x),
-        ["moreGamesUrl"] = (s, v) => Url(v, s.MoreGamesUrl, x => s.MoreGamesUrl = x),
-        ["crossPromoOneUrl"] = (s, v) => Url(v, s.CrossPromoOneUrl, x => s.CrossPromoOneUrl = x),
-        ["crossPromoTwoUrl"] = (s, v) => Url(v, s.CrossPromoTwoUrl, x => s.CrossPromoTwoUrl = x),
-        ["privacyPolicyUrl"] = (s, v) => Url(v, s.PrivacyPolicyUrl, x => s.PrivacyPolicyUrl = x),
+        ["rateUsUrl"] = (s, v) => Url(v, s.RateUsUrl, x => s.SetUrl("rateUsUrl", () => s.RateUsUrl = x)),
+        ["moreGamesUrl"] = (s, v) => Url(v, s.MoreGamesUrl, x => s.SetUrl("moreGamesUrl", () => s.MoreGamesUrl = x)),
+        ["crossPromoOneUrl"] = (s, v) => Url(v, s.CrossPromoOneUrl, x => s.SetUrl("crossPromoOneUrl", () => s.CrossPromoOneUrl = x)),
+        ["crossPromoTwoUrl"] = (s, v) => Url(v, s.CrossPromoTwoUrl, x => s.SetUrl("crossPromoTwoUrl", () => s.CrossPromoTwoUrl = x)),
+        ["privacyPolicyUrl"] = (s, v) => Url(v, s.PrivacyPolicyUrl, x => s.SetUrl("privacyPolicyUrl", () => s.PrivacyPolicyUrl = x)),
     };
 
     public int WindowWidth { get; set; } = 1280;
@@ -60,18 +70,45 @@ public sealed class Settings
     /// <summary>0..0.9 of the stick's travel.</summary>
     public float GamepadDeadZone { get; set; } = 0.15f;
 
+    /// <summary>0..1 of the master volume: everything but the music.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>0..1 of the master volume: the menu's and the levels' music.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The preset driving levels use, 0..5, or <see cref="AutoQuality"/>.</summary>
+    public int Quality { get; set; } = AutoQuality;
+
+    /// <summary>What the automatic quality measured on this machine, or -1 before it has.</summary>
+    public int MeasuredQuality { get; set; } = -1;
+
+    /// <summary>The player's own key for each action rebound away from the default.</summary>
+    public Dictionary<DriveAction, Key> Keys { get; } = [];
+
+    /// <summary>The player's own gamepad button for each action rebound away from the default.</summary>
+    public Dictionary<DriveAction, GamepadButton> PadButtons { get; } = [];
+
     /// <summary>Whether the house advert placeholders are shown.</summary>
     public bool HouseAds { get; set; } = true;
 
     /// <summary>4x multisampled edges; costly under software rendering, where the window skips it anyway.</summary>
     public bool Multisample { get; set; } = true;
 
-    /// <summary>The five page addresses; their defaults are the program's, given to <see cref="Load"/>.</summary>
+    /// <summary>The five page addresses; their defaults are the program's, given to Load.</summary>
     public string RateUsUrl { get; set; } = "";
     public string MoreGamesUrl { get; set; } = "";
     public string CrossPromoOneUrl { get; set; } = "";
     public string CrossPromoTwoUrl { get; set; } = "";
     public string PrivacyPolicyUrl { get; set; } = "";
+
+    // Addresses are the program's unless the file gives its own: only those are written back.
+    private readonly HashSet<string> urlsFromFile = new(StringComparer.Ordinal);
+
+    private void SetUrl(string name, Action set)
+    {
+        set();
+        urlsFromFile.Add(name);
+    }
 
     /// <summary>$XDG_CONFIG_HOME/<paramref name="appFolder"/>/settings.json when that is an absolute path, else ~/.config/<paramref name="appFolder"/>/settings.json.</summary>
     public static string DefaultPath(string appFolder)
@@ -86,16 +123,23 @@ public sealed class Settings
     /// Reads the settings over <paramref name="defaults"/> (the program's, else the built-in ones), which it
     /// fills in and returns; a null path or a missing file gives the defaults without a word. Never throws.
     /// </summary>
-    public static Settings Load(string? path, Action<string> log, Settings? defaults = null)
+    public static Settings Load(string? path, Action<string> log, Settings? defaults = null) =>
+        Load(path, log, defaults, TimeProvider.System, out _);
+
+    /// <summary>The same, telling the caller what became of the file: <see cref="SettingsFile"/> says whether it may be saved over.</summary>
+    public static Settings Load(string? path, Action<string> log, Settings? defaults, TimeProvider clock, out SettingsFile file)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
         var settings = defaults ?? new Settings();
+        file = new SettingsFile(Writable: path is not null, Problems: false, KeptAside: null);
         if (path is null)
             return settings;
 
         if (FileKind.NotARegularFile(path) is { } what)
         {
-            log($"settings: {path} is {what}, not a settings file; using the default settings");
+            log($"settings: {path} is {what}, not a settings file; using the default settings, and they will not be saved");
+            file = file with { Writable = false };
             return settings;
         }
 
@@ -106,14 +150,17 @@ public sealed class Settings
                 return settings;
             if (new FileInfo(path).Length > MaxFileBytes)
             {
-                log($"settings: {path} is larger than {MaxFileBytes / 1024} KB, too large for a settings file; using the default settings");
+                file = KeepDamaged(path, $"larger than {MaxFileBytes / 1024} KB, too large for a settings file", log, clock);
                 return settings;
             }
+
             data = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log($"settings: cannot read {path} ({ex.Message}); using the default settings");
+            // Not damaged, only out of reach: saving over it could destroy a good file.
+            log($"settings: cannot read {path} ({ex.Message}); using the default settings, and they will not be saved");
+            file = file with { Writable = false };
             return settings;
         }
 
@@ -122,7 +169,7 @@ public sealed class Settings
             json = json[3..];
         if (json.Span.Trim(" \t\r\n"u8).IsEmpty)
         {
-            log($"settings: {path} is empty, not a JSON object; using the default settings");
+            file = KeepDamaged(path, "empty, not a JSON object", log, clock);
             return settings;
         }
 
@@ -133,7 +180,7 @@ public sealed class Settings
         }
         catch (JsonException ex)
         {
-            log($"settings: {path} is not a JSON object ({ParserMessage(ex)}); using the default settings");
+            file = KeepDamaged(path, $"not a JSON object ({ParserMessage(ex)})", log, clock);
             return settings;
         }
 
@@ -142,29 +189,156 @@ public sealed class Settings
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                log($"settings: {path} is not a JSON object (it holds {Describe(root.ValueKind)}); using the default settings");
+                file = KeepDamaged(path, $"not a JSON object (it holds {Describe(root.ValueKind)})", log, clock);
                 return settings;
             }
 
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in root.EnumerateObject())
             {
+                string? problem;
                 if (!Readers.TryGetValue(entry.Name, out var read))
                 {
                     log($"settings: {path}: unknown entry \"{entry.Name}\" ignored{Hint(entry.Name)}");
-                    continue;
+                    problem = "unknown";
                 }
-                if (!seen.Add(entry.Name))
+                else if (!seen.Add(entry.Name))
                 {
                     log($"settings: {path}: \"{entry.Name}\" appears more than once; the first one is used");
-                    continue;
+                    problem = "repeated";
                 }
-                string? problem = read(settings, entry.Value);
-                if (problem is not null)
+                else if ((problem = read(settings, entry.Value)) is not null)
+                {
                     log($"settings: {path}: \"{entry.Name}\" is {Shorten(entry.Value.GetRawText())}, {problem}");
+                }
+
+                if (problem is not null)
+                    file = file with { Problems = true };
             }
         }
+
         return settings;
+    }
+
+    /// <summary>Moves a file that cannot be read as settings aside, so that saving starts afresh without destroying it.</summary>
+    private static SettingsFile KeepDamaged(string path, string damage, Action<string> log, TimeProvider clock)
+    {
+        string? copy = AtomicFile.SetAside(path, "bad", clock, move: true, out string? failure);
+        if (copy is not null)
+        {
+            log($"settings: {path} is {damage}; moved it to {copy} and using the default settings");
+            return new SettingsFile(Writable: true, Problems: false, KeptAside: copy);
+        }
+
+        log($"settings: {path} is {damage} and cannot be set aside ({failure}); using the default settings, and they will not be saved");
+        return new SettingsFile(Writable: false, Problems: false, KeptAside: null);
+    }
+
+    /// <summary>
+    /// Writes every entry the player can change (and the addresses the file gave) to <paramref name="path"/> by atomic
+    /// replace. Returns why not, or null.
+    /// </summary>
+    public string? Save(string path) => AtomicFile.Replace(path, stream =>
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n" });
+        writer.WriteStartObject();
+        writer.WriteNumber("windowWidth", WindowWidth);
+        writer.WriteNumber("windowHeight", WindowHeight);
+        writer.WriteBoolean("fullscreen", Fullscreen);
+        writer.WriteBoolean("vsync", Vsync);
+        writer.WriteNumber("masterVolume", Round(MasterVolume));
+        writer.WriteNumber("effectsVolume", Round(EffectsVolume));
+        writer.WriteNumber("musicVolume", Round(MusicVolume));
+        if (Quality == AutoQuality)
+            writer.WriteString("quality", "auto");
+        else
+            writer.WriteNumber("quality", Quality);
+        writer.WriteNumber("autoQuality", MeasuredQuality);
+        writer.WriteNumber("mouseSensitivity", Round(MouseSensitivity));
+        writer.WriteNumber("gamepadDeadZone", Round(GamepadDeadZone));
+        writer.WriteBoolean("invertGamepadSteering", InvertGamepadSteering);
+        writer.WriteBoolean("houseAds", HouseAds);
+        writer.WriteBoolean("multisample", Multisample);
+        writer.WriteStartObject("keys");
+        foreach (var (action, key) in Keys.OrderBy(e => e.Key))
+            writer.WriteString(KeyNames.FileName(action), key.ToString());
+        writer.WriteEndObject();
+        writer.WriteStartObject("padButtons");
+        foreach (var (action, button) in PadButtons.OrderBy(e => e.Key))
+            writer.WriteString(KeyNames.FileName(action), button.ToString());
+        writer.WriteEndObject();
+        (string Name, string Value)[] urls =
+        [
+            ("rateUsUrl", RateUsUrl), ("moreGamesUrl", MoreGamesUrl), ("crossPromoOneUrl", CrossPromoOneUrl),
+            ("crossPromoTwoUrl", CrossPromoTwoUrl), ("privacyPolicyUrl", PrivacyPolicyUrl),
+        ];
+        foreach (var (name, value) in urls)
+        {
+            if (urlsFromFile.Contains(name))
+                writer.WriteString(name, value);
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+        stream.WriteByte((byte)'\n');
+    });
+
+    /// <summary>Back to the built-in values: everything the Options screen shows, the bindings left to their own page.</summary>
+    public void ResetOptions()
+    {
+        var d = new Settings();
+        (WindowWidth, WindowHeight, Fullscreen, Vsync) = (d.WindowWidth, d.WindowHeight, d.Fullscreen, d.Vsync);
+        (MasterVolume, EffectsVolume, MusicVolume, Quality) = (d.MasterVolume, d.EffectsVolume, d.MusicVolume, d.Quality);
+        (MouseSensitivity, GamepadDeadZone, InvertGamepadSteering, HouseAds) = (d.MouseSensitivity, d.GamepadDeadZone, d.InvertGamepadSteering, d.HouseAds);
+    }
+
+    // Two decimals: a slider's 0.3 is written as 0.3, not 0.30000001.
+    private static double Round(float value) => Math.Round(value, 2);
+
+    private static string? QualityEntry(JsonElement value, Settings s)
+    {
+        if (value.ValueKind == JsonValueKind.String && string.Equals(value.GetString(), "auto", StringComparison.OrdinalIgnoreCase))
+        {
+            s.Quality = AutoQuality;
+            return null;
+        }
+
+        return Int(value, 0, App.QualityPresets.Table.Count - 1, s.Quality, x => s.Quality = x) is null
+            ? null
+            : Invariant($"it must be \"auto\" or a preset from 0 to {App.QualityPresets.Table.Count - 1}; using the default \"auto\"");
+    }
+
+    private delegate bool Parser<T>(string text, out T value);
+
+    // An object of action name to binding; a bad or clashing one is left at its default, the others still apply.
+    private static string? Bindings<T>(JsonElement value, Dictionary<DriveAction, T> into, Parser<T> parse, string what)
+        where T : struct, Enum
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+            return "it must be an object of action to binding; using the default bindings";
+        var problems = new List<string>();
+        foreach (var entry in value.EnumerateObject())
+        {
+            DriveAction? action = null;
+            foreach (var a in Enum.GetValues<DriveAction>())
+            {
+                if (KeyNames.FileName(a) == entry.Name)
+                    action = a;
+            }
+
+            if (action is null)
+                problems.Add($"\"{entry.Name}\" is not an action");
+            else if (entry.Value.ValueKind != JsonValueKind.String || !parse(entry.Value.GetString()!, out T bound))
+                problems.Add($"\"{entry.Name}\" must be {what}");
+            else if (into.Where(e => EqualityComparer<T>.Default.Equals(e.Value, bound)).Select(e => (DriveAction?)e.Key).FirstOrDefault() is { } clash)
+                problems.Add($"\"{entry.Name}\" would take {bound} from \"{KeyNames.FileName(clash)}\"");
+            else if (into.ContainsKey(action.Value))
+                problems.Add($"\"{entry.Name}\" appears more than once");
+            else
+                into[action.Value] = bound;
+        }
+
+        return problems.Count == 0 ? null : string.Join("; ", problems) + "; those keep their defaults";
     }
 
     private static string? Int(JsonElement value, int min, int max, int fallback, Action<int> set)
@@ -243,3 +417,7 @@ public sealed class Settings
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>What became of a settings file on loading: whether it may be saved over, whether some entries were dropped, where a damaged one was moved.</summary>
+public readonly record struct SettingsFile(bool Writable, bool Problems, string? KeptAside);
+

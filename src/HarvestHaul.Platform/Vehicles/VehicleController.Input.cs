@@ -38,25 +38,25 @@ public sealed partial class VehicleController
     {
         ArgumentNullException.ThrowIfNull(keys);
         float s = 0f;
-        if (DriveKeys.AnyDown(input, keys.SteerLeft))
+        if (keys.IsDown(input, DriveAction.SteerLeft))
             s -= 1f;
-        if (DriveKeys.AnyDown(input, keys.SteerRight))
+        if (keys.IsDown(input, DriveAction.SteerRight))
             s += 1f;
         s += input.Options.Steering(input.LeftStick.X);
         return Math.Clamp(s, -1f, 1f);
     }
 
-    /// <summary>The drive pedal from the bound keys and the right trigger, 0..1.</summary>
+    /// <summary>The drive pedal from the bound keys and button and the right trigger, 0..1.</summary>
     public static float DeviceDrive(InputState input, DriveKeys keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        return Math.Max(DriveKeys.AnyDown(input, keys.Drive) ? 1f : 0f, Math.Clamp(input.RightTrigger, 0f, 1f));
+        return Math.Max(keys.IsDown(input, DriveAction.Accelerate) ? 1f : 0f, Math.Clamp(input.RightTrigger, 0f, 1f));
     }
 
-    /// <summary>The brake from the bound keys and the left trigger, 0..1.</summary>
+    /// <summary>The brake from the bound keys and button and the left trigger, 0..1.</summary>
     public static float DeviceBrake(InputState input, DriveKeys keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        return Math.Max(DriveKeys.AnyDown(input, keys.Brake) ? 1f : 0f, Math.Clamp(input.LeftTrigger, 0f, 1f));
+        return Math.Max(keys.IsDown(input, DriveAction.Brake) ? 1f : 0f, Math.Clamp(input.LeftTrigger, 0f, 1f));
     }
 }

@@ -66,23 +66,26 @@ internal sealed class Soundscape : IDisposable
             Raylib.SetMasterVolume(playerVolume);
         }
 
-        float world = frame.MasterVolume;
+        // The player's two shares of the master volume: music, and everything else.
+        float effects = frame.Settings.EffectsVolume;
+        float music = frame.MasterVolume * frame.Settings.MusicVolume;
+        float world = frame.MasterVolume * effects;
         float seconds = (float)Math.Min(0.1, frame.UnscaledDeltaTime);
         var current = frame.Scene;
         if (!ReferenceEquals(current, scene))
         {
             if (scene is not null)
-                bank!.PlayWhoosh(0.7f);
+                bank!.PlayWhoosh(0.7f * effects);
             scene = current;
             vehicle = current?.FindComponent<VehicleController>();
             body = vehicle?.Object.GetComponent<RigidBody>();
         }
 
-        PlayCues(cues, world);
-        var music = current?.Music ?? SceneMusic.None;
+        PlayCues(cues, world, effects);
+        var tune = current?.Music ?? SceneMusic.None;
         var ambience = current?.Ambience ?? SceneAmbience.None;
-        bank!.MenuMusic.Update(music == SceneMusic.Menu, world, seconds);
-        bank.LevelMusic.Update(music == SceneMusic.Level, world, seconds);
+        bank!.MenuMusic.Update(tune == SceneMusic.Menu, music, seconds);
+        bank.LevelMusic.Update(tune == SceneMusic.Level, music, seconds);
         bank.Wind.Update(ambience == SceneAmbience.Wind, world, seconds);
         bank.Countryside.Update(ambience == SceneAmbience.Countryside, world, seconds);
         UpdateVehicle(frame, world, seconds);
@@ -108,7 +111,7 @@ internal sealed class Soundscape : IDisposable
         return true;
     }
 
-    private void PlayCues(SoundCues cues, float world)
+    private void PlayCues(SoundCues cues, float world, float effects)
     {
         int impacts = 0;
         while (cues.TryTake(out var cue))
@@ -120,7 +123,7 @@ internal sealed class Soundscape : IDisposable
             }
             else
             {
-                bank!.Play(cue, 1f);
+                bank!.Play(cue, effects);
             }
         }
     }

@@ -50,8 +50,7 @@ internal static class Benchmarks
         string? storeDir = scenario == "store" ? dataDir ?? Path.Combine(Path.GetTempPath(), "harvest-haul-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)) : null;
         var store = new ProgressStore(storeDir is null ? null : Path.Combine(storeDir, ProgressStore.FileName), log.Write);
         var buildList = scenario == "store" ? StoreChurn.BuildList() : GameScenes.Create(new GameArt(), GameCommandLine.Links(settings), levels);
-        using var engine = new Engine(new EngineOptions { BuildList = buildList, Store = store, Log = log, Ads = new Platform.Ads.HouseAds(settings.HouseAds), DriveKeys = DesktopKeys.Driving() });
-        GameCommandLine.Apply(settings, engine);
+        using var engine = new Engine(new EngineOptions { BuildList = buildList, Store = store, Log = log, Ads = new Platform.Ads.HouseAds(settings.HouseAds), DriveKeys = DesktopKeys.Driving(), Settings = new SettingsStore(settings, null, default, log.Write) });
         string? startScene = scenario switch
         {
             "menu" => SceneNames.MainMenu,

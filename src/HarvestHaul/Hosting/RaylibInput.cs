@@ -154,7 +154,10 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 Key.F1 => KeyboardKey.F1,
                 Key.F11 => KeyboardKey.F11,
                 Key.F12 => KeyboardKey.F12,
-                _ => KeyboardKey.Null,
+                >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+                Key.Grave => KeyboardKey.Grave,
+                // The rest bear Raylib's own names (letters, F2..F10, Insert, Comma...).
+                _ => Enum.TryParse(key.ToString(), out KeyboardKey same) ? same : KeyboardKey.Null,
             };
         }
 

@@ -88,7 +88,9 @@ internal static class WindowHost
             var fullscreen = new FullscreenToggle();
             if (options.Fullscreen)
                 fullscreen.Toggle();
-            Loop(engine, control, renderer, sounds, fullscreen, observer, sinceStart, bounds);
+            var window = new WindowFollower(options, fullscreen, observer is not null);
+            var auto = control is null && observer is null ? new AutoQuality() : null;
+            Loop(engine, control, renderer, sounds, window, auto, observer, sinceStart, bounds);
             if (observer is not null && renderer.View3D.Governor is { } governor)
                 engine.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: the automatic resolution scale ended at {governor.Scale:0.00}"));
         }
@@ -128,7 +130,7 @@ internal static class WindowHost
         return driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, FullscreenToggle fullscreen, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds)
+    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, WindowFollower window, AutoQuality? auto, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds)
     {
         Platform.Scenes.Scene? scene = engine.Scenes.Current;
         bool first = true;
@@ -139,8 +141,10 @@ internal static class WindowHost
         {
             if (Raylib.WindowShouldClose())
                 engine.App.Quit();
+            // The keys flip the setting, so the Options card shows it and the next start opens the same way.
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                fullscreen.Toggle();
+                engine.Settings.Change(s => s.Fullscreen = !s.Fullscreen);
+            window.Follow(engine.View.Settings);
 
             engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             // The time spent loading and preparing a scene was the loading screen's, not the game's: a fresh
@@ -150,6 +154,8 @@ internal static class WindowHost
             sinceLastFrame.Restart();
             double frameSeconds = fresh ? Math.Min(interval, FreshFrameSeconds) : Math.Max(0.0, interval - preparedSeconds);
             preparedSeconds = 0;
+            if (!fresh)
+                auto?.Frame(engine, frameSeconds);
             long t0 = Stopwatch.GetTimestamp();
             engine.Update(frameSeconds);
             double simMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -262,9 +268,18 @@ internal static class WindowHost
     }
 
     /// <summary>Borderless fullscreen at the monitor's size, back to the window's own size and place after.</summary>
-    private sealed class FullscreenToggle
+    internal sealed class FullscreenToggle
     {
         private bool on;
+
+        public bool On => on;
+
+        /// <summary>The size the window takes back when fullscreen ends.</summary>
+        public void SetWindowedSize(int w, int h)
+        {
+            width = w;
+            height = h;
+        }
         private Vector2 position;
         private int width;
         private int height;

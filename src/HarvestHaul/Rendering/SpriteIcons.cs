@@ -46,8 +46,20 @@ internal static class SpriteIcons
         SpriteIcon.Tilt => Tilt(p),
         SpriteIcon.Parcel => Parcel(p),
         SpriteIcon.Tractor => Tractor(p),
+        SpriteIcon.Cog => Cog(p),
+        SpriteIcon.Plus => MathF.Min(RoundBox(p, Vector2.Zero, new(0.62f, 0.15f), 0.08f), RoundBox(p, Vector2.Zero, new(0.15f, 0.62f), 0.08f)),
+        SpriteIcon.Minus => RoundBox(p, Vector2.Zero, new(0.62f, 0.15f), 0.08f),
         _ => float.MaxValue,
     };
+
+    // Eight square-ish teeth round a ring with a hole: the settings cog.
+    private static float Cog(Vector2 p)
+    {
+        float r = p.Length();
+        float tooth = Math.Clamp((MathF.Cos(MathF.Atan2(p.Y, p.X) * 8f) * 2.4f) + 0.5f, 0f, 1f);
+        float outer = r - (0.6f + (0.24f * tooth));
+        return MathF.Max(outer, 0.27f - r);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)

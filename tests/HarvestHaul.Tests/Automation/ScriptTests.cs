@@ -11,7 +11,7 @@ public sealed class ScriptTests
     [InlineData("frames 2.5", "line 1: '2.5' is not a frame count")]
     [InlineData("# fine\n\nfly away", "line 3: unknown command 'fly'")]
     [InlineData("key W sideways", "line 1: 'sideways' is neither down nor up")]
-    [InlineData("key Q down", "line 1: unknown key 'Q'")]
+    [InlineData("key Numpad5 down", "line 1: unknown key 'Numpad5'")]
     [InlineData("tilt 2", "line 1: tilt 2 is outside -1..1")]
     [InlineData("expect-store Level one", "line 1: 'one' is not a whole number")]
     [InlineData("expect-active Truck maybe", "line 1: 'maybe' is neither true nor false")]

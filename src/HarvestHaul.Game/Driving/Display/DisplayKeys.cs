@@ -5,9 +5,9 @@ using HarvestHaul.Platform.Objects;
 namespace HarvestHaul.Game.Driving.Display;
 
 /// <summary>
-/// Keyboard and gamepad for the display, through the same handlers as its buttons: Esc/P/Start
-/// pause and resume, R restart on the pause and end panels, Enter/A next after a completed level,
-/// G/Y gear, M/LB steering mode, C/RB camera while driving. A key press sounds like its button's.
+/// Keyboard and gamepad for the display, through the same handlers as its buttons and the player's bindings
+/// (by default Esc/P/Start pause and resume, R/X restart on the pause and end panels, Enter/A next after a
+/// completed level, G/Y gear, M/LB steering mode, C/RB camera while driving). A key press sounds like its button's.
 /// </summary>
 public sealed class DisplayKeys : Behaviour
 {
@@ -18,6 +18,9 @@ public sealed class DisplayKeys : Behaviour
         // The full-window advert takes every key until it closes.
         if (Ads.InterstitialOpen)
             return;
+        // The options and the help over the pause card take the keys until they close.
+        if (Menu.MenuOverlay.AnyShown(Object.Scene))
+            return;
         var input = Input;
         var m = Manager;
         bool paused = m.PausePanel.ActiveSelf;
@@ -25,7 +28,8 @@ public sealed class DisplayKeys : Behaviour
         // While the advert overlay stands, a pause or a level end is already on its way.
         bool driving = m.IsDriving;
 
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(GamepadButton.Start))
+        var keys = DriveKeys;
+        if (keys.WasPressed(input, DriveAction.Pause))
         {
             if (paused && !ended)
                 Press(m.Resume);
@@ -33,19 +37,19 @@ public sealed class DisplayKeys : Behaviour
                 Press(m.Pause);
         }
 
-        if ((paused || ended) && (input.WasPressed(Key.R) || input.WasPressed(GamepadButton.X)))
+        if ((paused || ended) && keys.WasPressed(input, DriveAction.Restart))
             Press(m.Restart);
-        bool enter = input.WasPressed(Key.Enter) && !input.IsDown(Key.LeftAlt) && !input.IsDown(Key.RightAlt); // Alt+Enter is fullscreen
-        if (m.LevelComplete.ActiveSelf && (enter || input.WasPressed(GamepadButton.A)))
+        bool next = keys.WasPressed(input, DriveAction.Next) && !input.IsDown(Key.LeftAlt) && !input.IsDown(Key.RightAlt); // Alt+Enter is fullscreen
+        if (m.LevelComplete.ActiveSelf && next)
             Press(m.Next);
 
         if (!driving)
             return;
-        if (input.WasPressed(Key.G) || input.WasPressed(GamepadButton.Y))
+        if (keys.WasPressed(input, DriveAction.Gear))
             Press(m.GearChange);
-        if (input.WasPressed(Key.M) || input.WasPressed(GamepadButton.LeftBumper))
+        if (keys.WasPressed(input, DriveAction.SteeringMode))
             Press(m.Settings);
-        if (input.WasPressed(Key.C) || input.WasPressed(GamepadButton.RightBumper))
+        if (keys.WasPressed(input, DriveAction.Camera))
             Press(m.CameraPlus);
     }
 

@@ -75,7 +75,7 @@ public sealed class GUIManager : Behaviour, ISteeringModes
 
     protected override void OnStarted()
     {
-        App.SetQualityLevel(QualityPresets.Driving);
+        App.UseDrivingQuality();
         gearchangecounter = 0;
         SettingsCounter = 0;
         LevelFlags.LevelDone = false;

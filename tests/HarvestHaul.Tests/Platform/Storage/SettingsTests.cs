@@ -146,13 +146,22 @@ public sealed class SettingsTests : IDisposable
     [InlineData("[{\"windowWidth\": 1920}]")]
     [InlineData("\"windowWidth\"")]
     [InlineData("null")]
-    public void A_file_that_is_not_an_object_gives_the_defaults_and_is_left_alone(string content)
+    public void A_file_that_is_not_an_object_is_kept_aside_and_the_defaults_are_used_and_saved(string content)
     {
-        var settings = LoadText(content);
+        File.WriteAllText(FilePath, content);
+        var store = SettingsStore.Open(FilePath, lines.Add);
 
-        Assert.Equal(Snapshot(new Settings()), Snapshot(settings));
-        Assert.Contains(FilePath, Assert.Single(lines), StringComparison.Ordinal);
-        Assert.Equal([FilePath], Directory.GetFileSystemEntries(dir));
-        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(Snapshot(new Settings()), Snapshot(store.Current));
+        string aside = Assert.Single(Directory.GetFiles(dir, "settings.json.bad-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(aside, Assert.Single(lines), StringComparison.Ordinal);
+        Assert.NotNull(store.Notice(0.0));
+        Assert.Null(store.Notice(SettingsStore.NoticeSeconds + 1));
+
+        // The next change starts a fresh file; the damaged one stays where it was put.
+        store.Change(s => s.MusicVolume = 0.4f);
+        store.Flush();
+        Assert.Equal(0.4f, Settings.Load(FilePath, lines.Add).MusicVolume);
+        Assert.Equal(content, File.ReadAllText(aside));
     }
 }
