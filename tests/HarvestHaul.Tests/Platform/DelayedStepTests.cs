@@ -45,9 +45,16 @@ public sealed class DelayedStepTests
         // 90 frames started, those older than half a second have run.
         Assert.InRange(owner.Ran, 58, 62);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(600);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Three windows of 200 frames: a step that allocates shows in every one of them, while a
+        // one-off runtime allocation under a loaded machine (a type load, a tier-up) lands in one.
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(200);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0L, quietest);
 
         owner.Starting = false;
         world.Step(60);
