@@ -1,4 +1,5 @@
 using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
 
@@ -63,7 +64,7 @@ public sealed class MainMenu : Behaviour
 
         if (gui.Button(Settings, "", SettingsS))
             once = true;
-        if (gui.Button(Play, "", PlayS))
+        if (gui.Button(Play, "", PlayS, ButtonRole.Main))
             Scenes.Load(SceneNames.Levels);
         if (gui.Button(More, "", MoreS))
             Scenes.Load(SceneNames.Levels);

@@ -28,6 +28,7 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
     private double waitUntilReal = double.NegativeInfinity;
     private long waitUntilFrame;
     private Key heldKey;
+    private GamepadButton? heldPad;
     private string? pendingGuiClick;
     private bool waitingForScreenshot;
     private IAutopilot? driving;
@@ -85,6 +86,12 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
             heldKey = Key.None;
         }
 
+        if (heldPad is { } pad)
+        {
+            state.SetButton(pad, false);
+            heldPad = null;
+        }
+
         while (next < commands.Count && !ShouldStop)
         {
             var cmd = commands[next++];
@@ -121,6 +128,26 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 heldKey = cmd.Key;
                 waitUntilReal = time.RealTime + cmd.Number;
                 return false;
+            case ScriptOp.Press:
+                // Down for exactly one frame, as a quick tap of the key.
+                state.SetKey(cmd.Key, true);
+                heldKey = cmd.Key;
+                waitUntilFrame = time.Frame + 1;
+                return false;
+            case ScriptOp.Pad:
+            {
+                var button = (GamepadButton)cmd.Integer;
+                state.SetButton(button, cmd.Name != "up");
+                if (cmd.Name != "press")
+                    return true;
+                heldPad = button;
+                waitUntilFrame = time.Frame + 1;
+                return false;
+            }
+
+            case ScriptOp.Stick:
+                state.LeftStick = new Vector2(cmd.Point.X, cmd.Point.Y);
+                return true;
             case ScriptOp.Tilt:
                 state.Tilt = cmd.Number;
                 return true;

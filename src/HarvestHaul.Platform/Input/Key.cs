@@ -9,9 +9,11 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab,
     LeftAlt, RightAlt, LeftShift, LeftControl,
     F1, F11, F12,
+    RightShift,
 }
 
 public enum GamepadButton
 {
     A, B, X, Y, LeftBumper, RightBumper, Start, Back,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
 }

@@ -150,6 +150,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 Key.LeftAlt => KeyboardKey.LeftAlt,
                 Key.RightAlt => KeyboardKey.RightAlt,
                 Key.LeftShift => KeyboardKey.LeftShift,
+                Key.RightShift => KeyboardKey.RightShift,
                 Key.LeftControl => KeyboardKey.LeftControl,
                 Key.F1 => KeyboardKey.F1,
                 Key.F11 => KeyboardKey.F11,
@@ -177,6 +178,10 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 PadButton.RightBumper => RaylibPad.RightTrigger1,
                 PadButton.Start => RaylibPad.MiddleRight,
                 PadButton.Back => RaylibPad.MiddleLeft,
+                PadButton.DpadUp => RaylibPad.LeftFaceUp,
+                PadButton.DpadDown => RaylibPad.LeftFaceDown,
+                PadButton.DpadLeft => RaylibPad.LeftFaceLeft,
+                PadButton.DpadRight => RaylibPad.LeftFaceRight,
                 _ => RaylibPad.Unknown,
             };
         }
