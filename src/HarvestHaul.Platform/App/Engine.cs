@@ -155,6 +155,9 @@ public sealed partial class Engine : IDisposable
                 Ads.CloseInterstitial();
                 Platform.Focus.MenuInput.Consume(Input, menu);
             }
+
+            // Focus settles on the card beneath, ready for when the advert goes.
+            Focus.Update(scene, Input, Platform.Focus.MenuCommand.None, this);
         }
         else
         {

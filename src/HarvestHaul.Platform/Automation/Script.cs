@@ -26,6 +26,7 @@ public enum ScriptOp
     Press,
     Pad,
     Stick,
+    ExpectFocus,
 }
 
 /// <summary>One command of a script, with its source line for messages.</summary>
@@ -167,6 +168,9 @@ public static class Script
                 return new(lineNo, ScriptOp.ExpectText, Name: name) { Text = text };
             }
 
+            case "expect-focus":
+                Expect(words, 2, "expect-focus NAME");
+                return new(lineNo, ScriptOp.ExpectFocus, Name: words[1]);
             case "expect-timescale":
                 Expect(words, 2, "expect-timescale X");
                 return new(lineNo, ScriptOp.ExpectTimeScale, Number: Float(words[1]));

@@ -29,6 +29,7 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
     private long waitUntilFrame;
     private Key heldKey;
     private GamepadButton? heldPad;
+    private bool tapReleased;
     private string? pendingGuiClick;
     private bool waitingForScreenshot;
     private IAutopilot? driving;
@@ -92,6 +93,14 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
             heldPad = null;
         }
 
+        // A tap lets go for a whole frame, so a tap of the same key next is a new press.
+        if (tapReleased)
+        {
+            tapReleased = false;
+            waitUntilFrame = time.Frame + 1;
+            return;
+        }
+
         while (next < commands.Count && !ShouldStop)
         {
             var cmd = commands[next++];
@@ -132,6 +141,7 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 // Down for exactly one frame, as a quick tap of the key.
                 state.SetKey(cmd.Key, true);
                 heldKey = cmd.Key;
+                tapReleased = true;
                 waitUntilFrame = time.Frame + 1;
                 return false;
             case ScriptOp.Pad:
@@ -141,6 +151,7 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 if (cmd.Name != "press")
                     return true;
                 heldPad = button;
+                tapReleased = true;
                 waitUntilFrame = time.Frame + 1;
                 return false;
             }
@@ -187,6 +198,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 return Check(cmd, label.Text == cmd.Text, $"expected {cmd.Name} to read \"{cmd.Text}\", it reads \"{label.Text}\"");
             }
 
+            case ScriptOp.ExpectFocus:
+                return Check(cmd, HasFocus(scene, cmd.Name), $"expected focus on {cmd.Name}, it is on {FocusName(scene)}");
             case ScriptOp.ExpectTimeScale:
                 return Check(cmd, MathF.Abs(time.TimeScale - cmd.Number) < 1e-4f, $"expected time scale {TraceWriter.Number(cmd.Number)}, it is {TraceWriter.Number(time.TimeScale)}");
             case ScriptOp.ExpectVolume:
@@ -372,6 +385,26 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
         }
 
         return null;
+    }
+
+    // A button by object or handler name, or an immediate-mode button by its rectangle field.
+    private bool HasFocus(Scene scene, string name)
+    {
+        if (engine.Focus.Current is not { } focus)
+            return false;
+        if (focus.Button is { } b)
+            return b.Object.Name == name || b.HandlerName == name;
+        return FindRectField(scene, name) == focus.GuiRect;
+    }
+
+    private string FocusName(Scene scene)
+    {
+        if (engine.Focus.Current is not { } focus)
+            return "nothing";
+        if (focus.Button is { } b)
+            return b.Object.Name;
+        var r = focus.GuiRect;
+        return string.Create(CultureInfo.InvariantCulture, $"the drawn button at {r.X} {r.Y} {r.Width} {r.Height} in scene {scene.Name}");
     }
 
     private bool Check(ScriptCommand cmd, bool ok, string failure)

@@ -17,6 +17,7 @@ public sealed class MenuFocus
     private readonly List<FocusItem> items = new(48);
     private readonly MenuInput reader = new();
     private FocusItem? current;
+    private FocusItem? beneathCard; // where focus was when a card came up over it
     private Scene? scene;
     private Vector2 lastPointer;
     private bool pointerSeen;
@@ -68,12 +69,13 @@ public sealed class MenuFocus
         {
             scene = running;
             current = null;
+            beneathCard = null;
             pointerSeen = false;
         }
 
         Gather(running, engine);
         FollowPointer(running, input, engine);
-        Settle();
+        Settle(running);
         if (items.Count == 0 || command == MenuCommand.None)
             return;
 
@@ -101,7 +103,7 @@ public sealed class MenuFocus
 
         // A press may open another panel or card: focus goes to it in the same frame.
         Gather(running, engine);
-        Settle();
+        Settle(running);
     }
 
     private static void Press(in FocusItem item, Engine engine)
@@ -137,11 +139,24 @@ public sealed class MenuFocus
             items.Add(drawn[i]);
     }
 
-    // Focus stays where it is while that button can have it; otherwise it starts on the main action, else the first.
-    private void Settle()
+    // Focus stays where it is while that button can have it; when a card closes it goes back to where it was
+    // before the card; otherwise it starts on the main action, else the first.
+    private void Settle(Scene running)
     {
         if (current is { } focus && IndexOf(focus) >= 0)
             return;
+        if (current is { } covered && UiModal.Top(running) is not null && beneathCard is null)
+            beneathCard = covered;
+        if (beneathCard is { } before && IndexOf(before) >= 0)
+        {
+            current = before;
+            beneathCard = null;
+            return;
+        }
+
+        if (UiModal.Top(running) is null)
+            beneathCard = null;
+
         if (items.Count == 0)
         {
             current = null;
