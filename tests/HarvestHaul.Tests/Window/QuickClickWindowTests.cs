@@ -59,7 +59,7 @@ public sealed class QuickClickWindowTests
         Assert.True(output.Result.Contains("store Level=1", StringComparison.Ordinal), $"level 1 was not picked; trace:\n{output.Result}\nerrors:\n{errors.Result}");
     }
 
-    private static string WaitForWindow(int pid)
+    internal static string WaitForWindow(int pid)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(30))
@@ -73,7 +73,7 @@ public sealed class QuickClickWindowTests
         throw new TimeoutException("the game's window did not appear within 30 s");
     }
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args)
