@@ -131,19 +131,23 @@ public sealed class MenuInput
         return Stick(input.LeftStick);
     }
 
-    // The stick lets go of a direction only well inside the threshold, so a stick resting near it does not flicker.
+    // The stick lets go of a direction only well inside the threshold, so a stick resting near it does not
+    // flicker; swung round to another direction without coming back, it takes that one.
     private MenuCommand Stick(Vector2 s)
     {
         if (!float.IsFinite(s.X) || !float.IsFinite(s.Y))
             return stick = MenuCommand.None;
         float lean = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        if (lean >= StickOn)
+            return stick = Leaning(s);
         if (stick != MenuCommand.None && lean > StickOff)
             return stick;
-        if (lean < StickOn)
-            return stick = MenuCommand.None;
-        // Screen-style y: down is positive.
-        if (MathF.Abs(s.X) >= MathF.Abs(s.Y))
-            return stick = s.X > 0f ? MenuCommand.Right : MenuCommand.Left;
-        return stick = s.Y > 0f ? MenuCommand.Down : MenuCommand.Up;
+        return stick = MenuCommand.None;
     }
+
+    // Screen-style y: down is positive.
+    private static MenuCommand Leaning(Vector2 s) =>
+        MathF.Abs(s.X) >= MathF.Abs(s.Y)
+            ? s.X > 0f ? MenuCommand.Right : MenuCommand.Left
+            : s.Y > 0f ? MenuCommand.Down : MenuCommand.Up;
 }
