@@ -14,6 +14,7 @@ namespace HarvestHaul.Platform.Focus;
 /// </summary>
 public sealed class MenuFocus
 {
+    private const int SettleFrames = 5;
     private readonly List<FocusItem> items = new(48);
     private readonly MenuInput reader = new();
     private FocusItem? current;
@@ -79,6 +80,8 @@ public sealed class MenuFocus
         if (items.Count == 0 || command == MenuCommand.None)
             return;
 
+        // Keys or the pad at work: the ring shows where focus is.
+        RingShown = true;
         switch (command)
         {
             case MenuCommand.Press:
@@ -95,8 +98,6 @@ public sealed class MenuFocus
                 break;
             default:
                 MenuInput.Consume(input, command);
-                // The first key after the mouse shows the ring where it is, then moves it.
-                RingShown = true;
                 current = items[FocusMoves.Move(items, IndexOf(current!.Value), command)];
                 return;
         }
@@ -170,7 +171,9 @@ public sealed class MenuFocus
     private void FollowPointer(Scene running, InputState input, Engine engine)
     {
         var pointer = input.Pointer;
-        bool moved = pointerSeen && Vector2.DistanceSquared(pointer, lastPointer) > 4f;
+        // The window's first readings of a resting pointer can jump (from nothing to where it lies): what it
+        // does in a scene's first frames sets where it rests, no more. A click is always the player's.
+        bool moved = pointerSeen && running.FramesRun >= SettleFrames && Vector2.DistanceSquared(pointer, lastPointer) > 4f;
         pointerSeen = true;
         lastPointer = pointer;
         if (!moved && !input.PointerPressed)

@@ -245,6 +245,7 @@ public sealed class FocusTests
     public void The_mouse_takes_focus_with_it_and_hides_the_ring_until_a_key_moves_it()
     {
         using var f = new Fixture();
+        f.World.Step(5);
         f.Frames.Enqueue(s => s.SetPointer(new Vector2(300f, 50f), false));
         f.Frames.Enqueue(s => s.SetPointer(new Vector2(750f, 350f), false)); // over B3
         f.World.Step(3);
@@ -258,6 +259,19 @@ public sealed class FocusTests
         Assert.True(f.Engine.Focus.RingShown);
         f.World.Step(5);
         Assert.Equal("B1", f.Focused);
+    }
+
+    [Fact]
+    public void A_pointer_that_jumps_as_the_window_opens_does_not_take_focus()
+    {
+        // The window's first readings: nothing, then where the resting pointer lies (over B3).
+        using var f = new Fixture();
+        f.Frames.Enqueue(s => s.SetPointer(new Vector2(750f, 350f), false));
+        f.World.Step(10);
+        Assert.Equal("A2", f.Focused);
+        Assert.True(f.Engine.Focus.RingShown);
+        f.Tap("Enter");
+        Assert.Equal(1, f.Presses["A2"]);
     }
 
     [Fact]
