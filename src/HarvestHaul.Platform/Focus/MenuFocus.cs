@@ -23,6 +23,12 @@ public sealed class MenuFocus
     private Vector2 lastPointer;
     private bool pointerSeen;
 
+    /// <summary>
+    /// While set, keys and the pad go to the game untouched and focus stays where it is: a screen that waits
+    /// for the key to bind to an action sets it, so Enter, Esc and the arrows can be bound too.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Whether the ring is drawn: after a key or the pad, not while the mouse is in use.</summary>
     public bool RingShown { get; private set; } = true;
 
@@ -72,12 +78,13 @@ public sealed class MenuFocus
             current = null;
             beneathCard = null;
             pointerSeen = false;
+            Suspended = false;
         }
 
         Gather(running, engine);
         FollowPointer(running, input, engine);
         Settle(running);
-        if (items.Count == 0 || command == MenuCommand.None)
+        if (items.Count == 0 || command == MenuCommand.None || Suspended)
             return;
 
         // Keys or the pad at work: the ring shows where focus is.

@@ -275,6 +275,21 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void While_focus_is_suspended_for_a_key_capture_the_keys_reach_the_game_untouched()
+    {
+        using var f = new Fixture();
+        f.Engine.Focus.Suspended = true;
+        f.Tap("Right Enter Escape");
+        Assert.Equal("A2", f.Focused);
+        Assert.All(f.Presses.Values, n => Assert.Equal(0, n));
+        Assert.Equal(1, f.Watch.Seen);
+
+        f.Engine.Focus.Suspended = false;
+        f.Tap("Right");
+        Assert.Equal("A3", f.Focused);
+    }
+
+    [Fact]
     public void Where_the_keys_drive_the_menu_keys_work_only_while_a_card_is_up()
     {
         using var f = new Fixture(drivingScene: true);
