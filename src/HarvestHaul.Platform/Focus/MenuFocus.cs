@@ -20,12 +20,13 @@ public sealed class MenuFocus
     private FocusItem? current;
     private FocusItem? beneathCard; // where focus was when a card came up over it
     private Scene? scene;
+    private UiPanel? card; // the top modal panel as the last gathering found it
     private Vector2 lastPointer;
     private bool pointerSeen;
 
     /// <summary>
     /// While set, keys and the pad go to the game untouched and focus stays where it is: a screen that waits
-    /// for the key to bind to an action sets it, so Enter, Esc and the arrows can be bound too.
+    /// for the key to bind to an action sets it, so Enter, Esc and the arrows can be bound too. A new scene clears it.
     /// </summary>
     public bool Suspended { get; set; }
 
@@ -34,9 +35,6 @@ public sealed class MenuFocus
 
     /// <summary>The focused button as this frame's update left it, or null.</summary>
     public FocusItem? Current => current;
-
-    /// <summary>The buttons focus could go to this frame, in declared order.</summary>
-    public IReadOnlyList<FocusItem> Candidates => items;
 
     /// <summary>Where the ring goes, in pixels: the focused button while it is still shown and the ring is up.</summary>
     public bool TryGetRing(Engine engine, out PixelRect ring)
@@ -83,7 +81,7 @@ public sealed class MenuFocus
 
         Gather(running, engine);
         FollowPointer(running, input, engine);
-        Settle(running);
+        Settle();
         if (items.Count == 0 || command == MenuCommand.None || Suspended)
             return;
 
@@ -111,7 +109,7 @@ public sealed class MenuFocus
 
         // A press may open another panel or card: focus goes to it in the same frame.
         Gather(running, engine);
-        Settle(running);
+        Settle();
     }
 
     private static void Press(in FocusItem item, Engine engine)
@@ -125,7 +123,7 @@ public sealed class MenuFocus
     private void Gather(Scene running, Engine engine)
     {
         items.Clear();
-        var modal = UiModal.Top(running);
+        var modal = card = UiModal.Top(running);
         if (running.NavigatesOnlyInModals && modal is null)
             return;
         var buttons = engine.Ui.ButtonsOf(running);
@@ -149,11 +147,11 @@ public sealed class MenuFocus
 
     // Focus stays where it is while that button can have it; when a card closes it goes back to where it was
     // before the card; otherwise it starts on the main action, else the first.
-    private void Settle(Scene running)
+    private void Settle()
     {
         if (current is { } focus && IndexOf(focus) >= 0)
             return;
-        if (current is { } covered && UiModal.Top(running) is not null && beneathCard is null)
+        if (current is { } covered && card is not null && beneathCard is null)
             beneathCard = covered;
         if (beneathCard is { } before && IndexOf(before) >= 0)
         {
@@ -162,7 +160,7 @@ public sealed class MenuFocus
             return;
         }
 
-        if (UiModal.Top(running) is null)
+        if (card is null)
             beneathCard = null;
 
         if (items.Count == 0)
