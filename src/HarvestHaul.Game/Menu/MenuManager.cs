@@ -1,5 +1,6 @@
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Timing;
 using HarvestHaul.Platform.RetainedUi;
@@ -70,6 +71,26 @@ public sealed class MenuManager : Behaviour
     {
         for (int i = 0; i < unlockButtons.Length; i++)
             unlockButtons[i].Interactable = Store.Get(unlockKeys[i]) == 1;
+        MarkNewestOpen(LevelSelection);
+        MarkNewestOpen(LevelSelection1);
+    }
+
+    // Focus comes to a level panel on the newest open level: the one the player is most likely to want next.
+    private static void MarkNewestOpen(SceneObject panel)
+    {
+        UiButton? newest = null;
+        var children = panel.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponent<UiButton>() is { } b && b.Role != ButtonRole.Back)
+            {
+                b.Role = ButtonRole.Plain;
+                if (b.Interactable)
+                    newest = b;
+            }
+        }
+
+        newest?.Role = ButtonRole.Main;
     }
 
     public void Play()

@@ -4,6 +4,7 @@ using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Driving.Display;
 using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.RetainedUi;
@@ -21,6 +22,8 @@ public static class CargoDisplay
 
     public static CargoPlay Build(Scene scene, GameArt art, Refs refs)
     {
+        // The arrows steer: the menu keys work the pause card only.
+        scene.NavigatesOnlyInModals = true;
         var vehicle = refs.Truck.GetComponent<VehicleController>()!;
         var play = new CargoPlay
         {
@@ -69,7 +72,7 @@ public static class CargoDisplay
         var card = UiBuilder.Image(scene, "PausePanelCard", panel, UiBuilder.At(0.5f, 0.5f, 0f, 24f, 560f, 450f), art.Card).Object;
         var ribbon = UiBuilder.Image(scene, "PausePanelRibbon", card, UiBuilder.At(0.5f, 0f, 0f, -46f, 480f, 90f), art.Header).Object;
         UiBuilder.Text(scene, "PausePanelTitle", ribbon, UiRect.Fill(), "Paused", 54f, Palette.Cream);
-        UiBuilder.Button(scene, "ResumeButton", card, UiBuilder.At(0.5f, 0f, 0f, 82f, 300f, 92f), art.ResumeButton, play.Resume);
+        UiBuilder.Button(scene, "ResumeButton", card, UiBuilder.At(0.5f, 0f, 0f, 82f, 300f, 92f), art.ResumeButton, play.Resume).Role = ButtonRole.Main | ButtonRole.Back;
         UiBuilder.Button(scene, "PauseRestartButton", card, UiBuilder.At(0.5f, 0f, 0f, 190f, 300f, 92f), art.RestartButton, play.Restart);
         UiBuilder.Button(scene, "PauseMenuButton", card, UiBuilder.At(0.5f, 0f, 0f, 298f, 300f, 92f), art.MenuButton, play.MainMenu);
         UiBuilder.Text(scene, "PauseKeys", card, UiBuilder.At(0.5f, 1f, 0f, -18f, 500f, 34f), "Esc to carry on", 26f, Palette.InkSoft);

@@ -4,6 +4,7 @@ using HarvestHaul.Game.Driving.Display;
 using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.RetainedUi;
@@ -21,6 +22,8 @@ public static class DrivingDisplay
 {
     public static void Build(Scene scene, GameArt art, DrivingRefs refs)
     {
+        // The arrows steer: the menu keys work the cards only.
+        scene.NavigatesOnlyInModals = true;
         // The timer first, so the controller sees an empty bar in the same frame; the controller
         // before the controls, so its pass settles the modes they read.
         var timer = new Timer { Straws = refs.Straws, Barrels = refs.Barrels, Boxes = refs.Boxes };
@@ -129,7 +132,7 @@ public static class DrivingDisplay
     {
         var panel = ModalCard(scene, art, root, "PausePanel", "Paused", 560f, 450f, out var card);
         PauseCorners(scene, art, card, options, help);
-        UiBuilder.Button(scene, "ResumeButton", card, UiBuilder.At(0.5f, 0f, 0f, 82f, 300f, 92f), art.ResumeButton, manager.Resume);
+        UiBuilder.Button(scene, "ResumeButton", card, UiBuilder.At(0.5f, 0f, 0f, 82f, 300f, 92f), art.ResumeButton, manager.Resume).Role = ButtonRole.Main | ButtonRole.Back;
         UiBuilder.Button(scene, "PauseRestartButton", card, UiBuilder.At(0.5f, 0f, 0f, 190f, 300f, 92f), art.RestartButton, manager.Restart);
         UiBuilder.Button(scene, "PauseMenuButton", card, UiBuilder.At(0.5f, 0f, 0f, 298f, 300f, 92f), art.MenuButton, manager.MainMenu);
         UiBuilder.Text(scene, "PauseKeys", card, UiBuilder.At(0.5f, 1f, 0f, -18f, 500f, 34f), "Esc to carry on", 26f, Palette.InkSoft);
@@ -141,8 +144,8 @@ public static class DrivingDisplay
         var panel = ModalCard(scene, art, root, "GameOverPanel", "Game Over", 620f, 400f, out var card);
         var reason = UiBuilder.Text(scene, "GameOverReason", card, UiBuilder.At(0.5f, 0f, 0f, 92f, 560f, 70f), "", 58f, Palette.BarnRed);
         UiBuilder.Text(scene, "GameOverNote", card, UiBuilder.At(0.5f, 0f, 0f, 168f, 560f, 40f), "Give it another go!", 32f, Palette.InkSoft);
-        UiBuilder.Button(scene, "GameOverRestartButton", card, UiBuilder.At(0.5f, 1f, -150f, -44f, 280f, 86f), art.RestartButton, manager.Restart);
-        UiBuilder.Button(scene, "GameOverMenuButton", card, UiBuilder.At(0.5f, 1f, 150f, -44f, 280f, 86f), art.MenuButton, manager.MainMenu);
+        UiBuilder.Button(scene, "GameOverRestartButton", card, UiBuilder.At(0.5f, 1f, -150f, -44f, 280f, 86f), art.RestartButton, manager.Restart).Role = ButtonRole.Main;
+        UiBuilder.Button(scene, "GameOverMenuButton", card, UiBuilder.At(0.5f, 1f, 150f, -44f, 280f, 86f), art.MenuButton, manager.MainMenu).Role = ButtonRole.Back;
         panel.AddComponent(new GameOverReason { Bar = timer.HealthBar, Reason = reason });
         panel.AddComponent<fail_ads>();
         panel.AddComponent(new CueOnShow { Cue = SoundCue.Failure });
@@ -169,9 +172,9 @@ public static class DrivingDisplay
         timer.FilledStar3 = filled[2];
         timer.Expressions = UiBuilder.Text(scene, "Expressions", card, UiBuilder.At(0.5f, 0f, 0f, 238f, 600f, 70f), "", 60f, Palette.LeafDark);
         timer.Expressions.Object.AddComponent(new RatingTint { Word = timer.Expressions });
-        UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -224f, -40f, 210f, 84f), art.NextButton, manager.Next);
+        UiBuilder.Button(scene, "NextButton", card, UiBuilder.At(0.5f, 1f, -224f, -40f, 210f, 84f), art.NextButton, manager.Next).Role = ButtonRole.Main;
         UiBuilder.Button(scene, "CompleteRestartButton", card, UiBuilder.At(0.5f, 1f, 0f, -40f, 210f, 84f), art.RestartShort, manager.Restart);
-        UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 224f, -40f, 210f, 84f), art.MenuShort, manager.MainMenu);
+        UiBuilder.Button(scene, "CompleteMenuButton", card, UiBuilder.At(0.5f, 1f, 224f, -40f, 210f, 84f), art.MenuShort, manager.MainMenu).Role = ButtonRole.Back;
         panel.AddComponent<fail_ads>();
         panel.AddComponent<IntersAd>();
         panel.AddComponent(new CueOnShow { Cue = SoundCue.Success });

@@ -4,6 +4,7 @@ using HarvestHaul.Game.Menu;
 using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Platform.Audio;
 using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Platform.RetainedUi;
@@ -33,10 +34,11 @@ public static class MainMenuScene
 
         // Main panel.
         var main = UiBuilder.Element(scene, "MainPanel", root, UiRect.Fill());
-        UiBuilder.Button(scene, "PlayButton", main, UiBuilder.At(0.5f, 0.5f, 0f, 0f, 420f, 130f), art.PlayButton, menu.Play);
+        UiBuilder.Button(scene, "PlayButton", main, UiBuilder.At(0.5f, 0.5f, 0f, 0f, 420f, 130f), art.PlayButton, menu.Play).Role = ButtonRole.Main;
         UiBuilder.Button(scene, "RateButton", main, UiBuilder.At(0.5f, 0.5f, -280f, 130f, 260f, 76f), art.RateButton, menu.RateUs);
         UiBuilder.Button(scene, "MoreButton", main, UiBuilder.At(0.5f, 0.5f, 0f, 130f, 260f, 76f), art.MoreButton, menu.More);
-        UiBuilder.Button(scene, "ExitButton", main, UiBuilder.At(0.5f, 0.5f, 280f, 130f, 260f, 76f), art.ExitButton, menu.Exit);
+        // Esc on the main panel asks whether to leave, as the exit button does.
+        UiBuilder.Button(scene, "ExitButton", main, UiBuilder.At(0.5f, 0.5f, 280f, 130f, 260f, 76f), art.ExitButton, menu.Exit).Role = ButtonRole.Back;
         UiBuilder.Button(scene, "PoliceGameButton", main, UiBuilder.At(0f, 1f, 24f, -24f, 300f, 84f), art.PoliceGame, menu.lnk_police);
         UiBuilder.Button(scene, "ConstructionGameButton", main, UiBuilder.At(1f, 1f, -24f, -24f, 300f, 84f), art.ConstructionGame, menu.lnk_construction);
         UiBuilder.Button(scene, "PrivacyButton", main, UiBuilder.At(0.5f, 1f, 0f, -24f, 200f, 58f), art.PrivacyButton, menu.pp);
@@ -53,7 +55,7 @@ public static class MainMenuScene
         UiBuilder.Text(scene, "JungleLabel", jungleCard, UiBuilder.At(0.5f, 1f, 0f, -20f, 330f, 48f), "JUNGLE FARM", 40f, Palette.Cream);
         var cargoCard = UiBuilder.Button(scene, "cargo", choice, UiBuilder.At(0.5f, 0.6f, 390f, 0f, 360f, 260f), art.CargoCard, menu.cargo).Object;
         UiBuilder.Text(scene, "CargoLabel", cargoCard, UiBuilder.At(0.5f, 1f, 0f, -20f, 330f, 48f), "FARM DELIVERIES", 40f, Palette.Cream);
-        UiBuilder.Button(scene, "ChoiceBack", choice, UiBuilder.At(0f, 1f, 32f, -32f, 220f, 84f), art.BackButton, menu.Back);
+        UiBuilder.Button(scene, "ChoiceBack", choice, UiBuilder.At(0f, 1f, 32f, -32f, 220f, 84f), art.BackButton, menu.Back).Role = ButtonRole.Back;
         choice.SetActive(false);
 
         // The two level panels.
@@ -66,7 +68,8 @@ public static class MainMenuScene
         UiBuilder.Text(scene, "ExitQuestion", exitCard, UiBuilder.At(0.5f, 0f, 0f, 110f, 560f, 70f), "Leave the farm?", 58f, Palette.Ink);
         UiBuilder.Text(scene, "ExitNote", exitCard, UiBuilder.At(0.5f, 0f, 0f, 170f, 560f, 40f), "Your progress is saved.", 30f, Palette.InkSoft);
         UiBuilder.Button(scene, "YesButton", exitCard, UiBuilder.At(0.5f, 1f, -130f, -60f, 220f, 90f), art.YesButton, menu.yes);
-        UiBuilder.Button(scene, "NoButton", exitCard, UiBuilder.At(0.5f, 1f, 130f, -60f, 220f, 90f), art.NoButton, menu.no);
+        // Staying is the safe answer: focus starts on it and Esc gives it.
+        UiBuilder.Button(scene, "NoButton", exitCard, UiBuilder.At(0.5f, 1f, 130f, -60f, 220f, 90f), art.NoButton, menu.no).Role = ButtonRole.Main | ButtonRole.Back;
         exit.SetActive(false);
 
         // The two loading panels keep clicks from the level buttons beneath them.
@@ -129,7 +132,7 @@ public static class MainMenuScene
         if (filledStars is not null)
             panel.AddComponent(new Stars { FilledStars = filledStars });
 
-        UiBuilder.Button(scene, name + "Back", panel, UiBuilder.At(0f, 1f, 32f, -32f, 220f, 84f), art.BackButton, menu.Back);
+        UiBuilder.Button(scene, name + "Back", panel, UiBuilder.At(0f, 1f, 32f, -32f, 220f, 84f), art.BackButton, menu.Back).Role = ButtonRole.Back;
         panel.SetActive(false);
         return (panel, buttons);
     }

@@ -1,4 +1,5 @@
 using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
 
@@ -27,9 +28,9 @@ public sealed class GameOver : Behaviour
         // The background goes first and the panel over it, though the panel is declared first.
         gui.Box(Background, "", BackgroundS);
         gui.Box(GameOverPanel, "", GameOverPanelS);
-        if (gui.Button(MainMenuR, "", MainMenuS))
+        if (gui.Button(MainMenuR, "", MainMenuS, ButtonRole.Back))
             Scenes.Load(SceneNames.MainMenu);
-        if (gui.Button(RestartR, "", RestartS))
+        if (gui.Button(RestartR, "", RestartS, ButtonRole.Main))
             Restart();
     }
 

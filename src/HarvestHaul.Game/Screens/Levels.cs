@@ -1,6 +1,6 @@
 using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.ImmediateUi;
-using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
 
 namespace HarvestHaul.Game.Screens;
@@ -55,13 +55,7 @@ public sealed class Levels : Behaviour
     public GuiStyle Lock9S = GuiStyle.Empty;
     public Rect Lock10;
     public GuiStyle Lock10S = GuiStyle.Empty;
-
-    // Esc on a desktop does what the back button does.
-    protected override void OnFrame()
-    {
-        if (Input.WasPressed(Key.Escape) && !Menu.MenuOverlay.AnyShown(Object.Scene))
-            Back();
-    }
+    private int newest = 1;
 
     protected override void OnInterfacePass(Gui gui)
     {
@@ -70,9 +64,11 @@ public sealed class Levels : Behaviour
             return;
         ScaledLayout.Apply(gui, native_width, native_height);
         gui.Box(BackR, "", BackS);
-        if (gui.Button(BackBR, "", BackBS))
+        // Esc and B do what the back button does; focus starts on the newest open level.
+        if (gui.Button(BackBR, "", BackBS, ButtonRole.Back))
             Back();
-        if (gui.Button(Lev1, "", Lev1S))
+        newest = NewestOpen();
+        if (gui.Button(Lev1, "", Lev1S, newest == 1 ? ButtonRole.Main : ButtonRole.Plain))
             Open(1);
         Level(gui, 2, Lev2, Lev2S, Lock2, Lock2S);
         Level(gui, 3, Lev3, Lev3S, Lock3, Lock3S);
@@ -88,15 +84,28 @@ public sealed class Levels : Behaviour
     // Each level looks at its own key, not at a chain: only exactly 1 opens it.
     private void Level(Gui gui, int level, Rect button, GuiStyle style, Rect padlock, GuiStyle padlockStyle)
     {
-        if (Store.Get(ProgressKeys.Unlock(level - 1)) == 1)
+        if (IsOpen(level))
         {
-            if (gui.Button(button, "", style))
+            if (gui.Button(button, "", style, newest == level ? ButtonRole.Main : ButtonRole.Plain))
                 Open(level);
         }
         else
         {
             gui.Box(padlock, "", padlockStyle);
         }
+    }
+
+    private bool IsOpen(int level) => level == 1 || Store.Get(ProgressKeys.Unlock(level - 1)) == 1;
+
+    private int NewestOpen()
+    {
+        for (int level = 10; level > 1; level--)
+        {
+            if (IsOpen(level))
+                return level;
+        }
+
+        return 1;
     }
 
     private void Open(int level)

@@ -1,6 +1,7 @@
 using HarvestHaul.Game.Menu;
 using HarvestHaul.Game.Menu.Options;
 using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
 
@@ -73,7 +74,7 @@ public sealed class MainMenu : Behaviour
 
         if (gui.Button(Settings, "", SettingsS))
             once = true;
-        if (gui.Button(Play, "", PlayS))
+        if (gui.Button(Play, "", PlayS, ButtonRole.Main))
             Scenes.Load(SceneNames.Levels);
         if (gui.Button(More, "", MoreS))
             Scenes.Load(SceneNames.Levels);

@@ -1,4 +1,5 @@
 using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.ImmediateUi;
 using HarvestHaul.Platform.Objects;
 
@@ -26,9 +27,9 @@ public sealed class levelcomp : Behaviour
         ScaledLayout.Apply(gui, native_width, native_height);
         gui.Box(BackR, "", BackS);
         gui.Box(PanelR, "", PanelS);
-        if (gui.Button(NextR, "", NextS))
+        if (gui.Button(NextR, "", NextS, ButtonRole.Main))
             Scenes.Load(SceneNames.Levels);
-        if (gui.Button(MainR, "", MainS))
+        if (gui.Button(MainR, "", MainS, ButtonRole.Back))
             Scenes.Load(SceneNames.MainMenu);
     }
 }

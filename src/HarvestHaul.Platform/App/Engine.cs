@@ -51,6 +51,7 @@ public sealed partial class Engine : IDisposable
         DriveKeys = options.DriveKeys ?? new DriveKeys();
         Screen = new ScreenInfo();
         Ui = new UiSystem(Screen);
+        Focus = new Focus.MenuFocus();
         Sounds = new SoundCues();
         Gui = new ImmediateUi.Gui(Sounds);
         Physics = new PhysicsWorld { Sounds = Sounds };
@@ -77,6 +78,9 @@ public sealed partial class Engine : IDisposable
     public SettingsStore Settings { get; }
     public ScreenInfo Screen { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>Keyboard and gamepad focus over the buttons of both toolkits.</summary>
+    public Focus.MenuFocus Focus { get; }
     public ImmediateUi.Gui Gui { get; }
 
     /// <summary>Sound cues raised by behaviours and the platform, for the program to play.</summary>
@@ -138,7 +142,7 @@ public sealed partial class Engine : IDisposable
         Time.Advance(realSeconds);
         var scene = Scene;
 
-        // 1. Input, focus, retained-interface clicks.
+        // 1. Input, focus, retained-interface clicks, menu keys and pad.
         Input.BeginFrame();
         for (int i = 0; i < inputSources.Count; i++)
             inputSources[i].Poll(Input);
@@ -152,15 +156,24 @@ public sealed partial class Engine : IDisposable
 
         Ads.Update(Time.UnscaledDeltaTime);
         Gui.PointerEnabled = !Ads.InterstitialOpen;
+        var menu = Focus.Read(Input, Time.UnscaledDeltaTime);
         if (Ads.InterstitialOpen)
         {
-            // The interstitial covers the window: it takes the clicks and closes on one, or on Esc.
-            if (Input.PointerReleased || Input.WasPressed(Key.Escape))
+            // The interstitial covers the window and traps focus: it takes the clicks and closes on one, or on a
+            // press or a back of the keys or the pad, which go no further.
+            if (Input.PointerReleased || menu is Platform.Focus.MenuCommand.Press or Platform.Focus.MenuCommand.Back)
+            {
                 Ads.CloseInterstitial();
+                Platform.Focus.MenuInput.Consume(Input, menu);
+            }
+
+            // Focus settles on the card beneath, ready for when the advert goes.
+            Focus.Update(scene, Input, Platform.Focus.MenuCommand.None, this);
         }
         else
         {
             Ui.ProcessPointer(scene, Input, this);
+            Focus.Update(scene, Input, menu, this);
         }
 
         // 2. Starts.

@@ -28,6 +28,9 @@ public sealed class FrameView
 
     public IAdvertsShown Ads => engine.Ads;
 
+    /// <summary>Where the focus ring goes this frame, in pixels; false while it is hidden or on nothing.</summary>
+    public bool TryGetFocusRing(out PixelRect ring) => engine.Focus.TryGetRing(engine, out ring);
+
     /// <summary>The static world, for a shadow that looks for the ground.</summary>
     public IStaticRayCast Ground => engine.Physics;
 

@@ -23,6 +23,10 @@ public enum ScriptOp
     Quit,
     Place,
     DriveToGoal,
+    Press,
+    Pad,
+    Stick,
+    ExpectFocus,
 }
 
 /// <summary>One command of a script, with its source line for messages.</summary>
@@ -114,6 +118,23 @@ public static class Script
             case "hold":
                 Expect(words, 3, "hold KEY SECONDS");
                 return new(lineNo, ScriptOp.Hold, Key: ParseKey(words[1]), Number: Seconds(words[2]));
+            case "press":
+                Expect(words, 2, "press KEY");
+                return new(lineNo, ScriptOp.Press, Key: ParseKey(words[1]));
+            case "pad":
+                Expect(words, 3, "pad BUTTON down|up|press");
+                if (words[2] is not ("down" or "up" or "press"))
+                    throw new FormatException($"'{words[2]}' is not down, up or press");
+                return new(lineNo, ScriptOp.Pad, Name: words[2], Integer: (int)ParsePadButton(words[1]));
+            case "stick":
+            {
+                Expect(words, 3, "stick X Y");
+                float x = Float(words[1]), y = Float(words[2]);
+                if (x is < -1f or > 1f || y is < -1f or > 1f)
+                    throw new FormatException($"stick {words[1]} {words[2]} is outside -1..1");
+                return new(lineNo, ScriptOp.Stick) { Point = new(x, y, 0f) };
+            }
+
             case "tilt":
                 Expect(words, 2, "tilt X");
                 float tilt = Float(words[1]);
@@ -147,6 +168,9 @@ public static class Script
                 return new(lineNo, ScriptOp.ExpectText, Name: name) { Text = text };
             }
 
+            case "expect-focus":
+                Expect(words, 2, "expect-focus NAME");
+                return new(lineNo, ScriptOp.ExpectFocus, Name: words[1]);
             case "expect-timescale":
                 Expect(words, 2, "expect-timescale X");
                 return new(lineNo, ScriptOp.ExpectTimeScale, Number: Float(words[1]));
@@ -214,6 +238,22 @@ public static class Script
         if (v > LongestFrames)
             throw new FormatException($"'{word}' frames is more than a day at 60 frames a second");
         return v;
+    }
+
+    private static GamepadButton ParsePadButton(string word)
+    {
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (string.Equals(button.ToString(), word, StringComparison.OrdinalIgnoreCase))
+                return button;
+        }
+
+        return word.ToUpperInvariant() switch
+        {
+            "LB" => GamepadButton.LeftBumper,
+            "RB" => GamepadButton.RightBumper,
+            _ => throw new FormatException($"unknown gamepad button '{word}'"),
+        };
     }
 
     private static Key ParseKey(string word)

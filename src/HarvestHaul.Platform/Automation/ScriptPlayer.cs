@@ -28,6 +28,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
     private double waitUntilReal = double.NegativeInfinity;
     private long waitUntilFrame;
     private Key heldKey;
+    private GamepadButton? heldPad;
+    private bool tapReleased;
     private string? pendingGuiClick;
     private bool waitingForScreenshot;
     private IAutopilot? driving;
@@ -85,6 +87,20 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
             heldKey = Key.None;
         }
 
+        if (heldPad is { } pad)
+        {
+            state.SetButton(pad, false);
+            heldPad = null;
+        }
+
+        // A tap lets go for a whole frame, so a tap of the same key next is a new press.
+        if (tapReleased)
+        {
+            tapReleased = false;
+            waitUntilFrame = time.Frame + 1;
+            return;
+        }
+
         while (next < commands.Count && !ShouldStop)
         {
             var cmd = commands[next++];
@@ -121,6 +137,28 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 heldKey = cmd.Key;
                 waitUntilReal = time.RealTime + cmd.Number;
                 return false;
+            case ScriptOp.Press:
+                // Down for exactly one frame, as a quick tap of the key.
+                state.SetKey(cmd.Key, true);
+                heldKey = cmd.Key;
+                tapReleased = true;
+                waitUntilFrame = time.Frame + 1;
+                return false;
+            case ScriptOp.Pad:
+            {
+                var button = (GamepadButton)cmd.Integer;
+                state.SetButton(button, cmd.Name != "up");
+                if (cmd.Name != "press")
+                    return true;
+                heldPad = button;
+                tapReleased = true;
+                waitUntilFrame = time.Frame + 1;
+                return false;
+            }
+
+            case ScriptOp.Stick:
+                state.LeftStick = new Vector2(cmd.Point.X, cmd.Point.Y);
+                return true;
             case ScriptOp.Tilt:
                 state.Tilt = cmd.Number;
                 return true;
@@ -160,6 +198,8 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
                 return Check(cmd, label.Text == cmd.Text, $"expected {cmd.Name} to read \"{cmd.Text}\", it reads \"{label.Text}\"");
             }
 
+            case ScriptOp.ExpectFocus:
+                return Check(cmd, HasFocus(scene, cmd.Name), $"expected focus on {cmd.Name}, it is on {FocusName(scene)}");
             case ScriptOp.ExpectTimeScale:
                 return Check(cmd, MathF.Abs(time.TimeScale - cmd.Number) < 1e-4f, $"expected time scale {TraceWriter.Number(cmd.Number)}, it is {TraceWriter.Number(time.TimeScale)}");
             case ScriptOp.ExpectVolume:
@@ -345,6 +385,26 @@ public sealed class ScriptPlayer : IInputSource, IRunControl
         }
 
         return null;
+    }
+
+    // A button by object or handler name, or an immediate-mode button by its rectangle field.
+    private bool HasFocus(Scene scene, string name)
+    {
+        if (engine.Focus.Current is not { } focus)
+            return false;
+        if (focus.Button is { } b)
+            return b.Object.Name == name || b.HandlerName == name;
+        return FindRectField(scene, name) == focus.GuiRect;
+    }
+
+    private string FocusName(Scene scene)
+    {
+        if (engine.Focus.Current is not { } focus)
+            return "nothing";
+        if (focus.Button is { } b)
+            return b.Object.Name;
+        var r = focus.GuiRect;
+        return string.Create(CultureInfo.InvariantCulture, $"the drawn button at {r.X} {r.Y} {r.Width} {r.Height} in scene {scene.Name}");
     }
 
     private bool Check(ScriptCommand cmd, bool ok, string failure)

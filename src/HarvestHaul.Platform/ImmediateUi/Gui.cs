@@ -1,6 +1,8 @@
 using System.Numerics;
 using HarvestHaul.Platform.Audio;
+using HarvestHaul.Platform.Focus;
 using HarvestHaul.Platform.Input;
+using HarvestHaul.Platform.RetainedUi;
 
 namespace HarvestHaul.Platform.ImmediateUi;
 
@@ -8,17 +10,21 @@ namespace HarvestHaul.Platform.ImmediateUi;
 /// The immediate-mode interface. Each frame runs an input pass and a repaint pass; screens draw their
 /// boxes and buttons afresh in each. <see cref="Matrix"/> maps interface units to pixels for drawing
 /// and, inverted, maps the pointer back for hit-testing. A click is reported once, in the input pass,
-/// to the first button (in drawing order) that holds both the press and the release.
+/// to the first button (in drawing order) that holds both the press and the release. The buttons of each
+/// input pass are kept for keyboard and gamepad focus; a press through focus comes back in the next input
+/// pass as that button's click.
 /// </summary>
 public sealed class Gui
 {
     private readonly List<GuiDrawItem> items = new(64);
+    private readonly List<FocusItem> focusables = new(32);
     private readonly SoundCues? sounds;
     private InputState input = null!;
     private Matrix4x4 matrix = Matrix4x4.Identity;
     private Matrix4x4 inverse = Matrix4x4.Identity;
     private bool clickTaken;
     private Vector2? injectedClick;
+    private Rect? focusPress;
 
     public Gui(SoundCues? sounds = null) => this.sounds = sounds;
 
@@ -52,8 +58,8 @@ public sealed class Gui
             items.Add(new GuiDrawItem(GuiItemKind.Box, rect, matrix, text, style, false, false));
     }
 
-    /// <summary>True in the pass in which a click completes inside the button.</summary>
-    public bool Button(Rect rect, string text, GuiStyle style)
+    /// <summary>True in the pass in which a click completes inside the button, or focus presses it.</summary>
+    public bool Button(Rect rect, string text, GuiStyle style, ButtonRole role = ButtonRole.Plain)
     {
         if (Pass == GuiPass.Repaint)
         {
@@ -63,8 +69,15 @@ public sealed class Gui
             return false;
         }
 
+        focusables.Add(new FocusItem(ToPixels(rect), role, null, rect));
         if (clickTaken)
             return false;
+        if (focusPress == rect)
+        {
+            focusPress = null;
+            return Take();
+        }
+
         if (injectedClick is { } pixel)
         {
             if (!rect.Contains(ToInterface(pixel)))
@@ -86,6 +99,19 @@ public sealed class Gui
         return true;
     }
 
+    /// <summary>The buttons of the last input pass, in drawing order, where they lie in pixels.</summary>
+    internal IReadOnlyList<FocusItem> Focusables => focusables;
+
+    /// <summary>Focus pressed the button drawn at <paramref name="rect"/>: the next input pass reports its click.</summary>
+    internal void PressThroughFocus(Rect rect) => focusPress = rect;
+
+    private PixelRect ToPixels(Rect rect)
+    {
+        var a = ToPixels(new Vector2(rect.X, rect.Y));
+        var b = ToPixels(new Vector2(rect.X + rect.Width, rect.Y + rect.Height));
+        return new PixelRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
     /// <summary>A click at a pixel that the next input pass reports (a script's click).</summary>
     public void InjectClick(Vector2 pixel) => injectedClick = pixel;
 
@@ -104,10 +130,15 @@ public sealed class Gui
         clickTaken = false;
         if (pass == GuiPass.Repaint)
             items.Clear();
+        else
+            focusables.Clear();
     }
 
     internal void EndPass()
     {
+        if (Pass == GuiPass.Input)
+            focusPress = null;
+
         if (Pass == GuiPass.Input && injectedClick is not null)
         {
             LastInjectedClickTaken = clickTaken;
@@ -115,5 +146,10 @@ public sealed class Gui
         }
     }
 
-    internal void Clear() => items.Clear();
+    internal void Clear()
+    {
+        items.Clear();
+        focusables.Clear();
+        focusPress = null;
+    }
 }

@@ -84,6 +84,11 @@ public sealed class InputState
     }
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    /// <summary>The menu used this press: for the rest of the frame it is no longer new, so the game does not act on it too.</summary>
+    public void Consume(Key key) => previousKeys[(int)key] = keys[(int)key];
+
+    public void Consume(GamepadButton button) => previousPad[(int)button] = pad[(int)button];
     public void SetButton(GamepadButton button, bool down) => pad[(int)button] = down;
 
     /// <summary>The pointer's place and button; each change of the button is an edge of this frame.</summary>

@@ -20,4 +20,5 @@ public enum Key
 public enum GamepadButton
 {
     A, B, X, Y, LeftBumper, RightBumper, Start, Back,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
 }

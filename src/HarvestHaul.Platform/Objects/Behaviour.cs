@@ -61,6 +61,9 @@ public abstract class Behaviour
     protected InputState Input => Engine.Input;
     protected DriveKeys DriveKeys => Engine.DriveKeys;
 
+    /// <summary>Menu focus: a screen that waits for a raw key suspends it, so the key reaches the screen.</summary>
+    protected Focus.MenuFocus MenuFocus => Engine.Focus;
+
     /// <summary>The player's settings: change them through it, so they apply at once and are saved.</summary>
     protected SettingsStore PlayerSettings => Engine.Settings;
     protected ScreenInfo Screen => Engine.Screen;

@@ -12,6 +12,9 @@ public sealed class UiButton : Behaviour
     public Sprite? LockedImage;
 
     public bool Interactable = true;
+
+    /// <summary>Whether focus starts here, and whether Esc and B press it.</summary>
+    public Focus.ButtonRole Role;
     public Action? Handler { get; private set; }
 
     /// <summary>The name of the bound handler method, which a script may click by.</summary>

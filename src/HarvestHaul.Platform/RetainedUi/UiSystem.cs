@@ -104,6 +104,15 @@ public sealed class UiSystem
         return top;
     }
 
+    /// <summary>Every button of the scene in draw order, shown or not.</summary>
+    internal IReadOnlyList<UiButton> ButtonsOf(Scene scene)
+    {
+        RefreshButtons(scene);
+        return buttons;
+    }
+
+    internal PixelRect Resolve(UiRect rect) => rect.Resolve(screen);
+
     internal void Reset()
     {
         pressed = null;

@@ -40,6 +40,12 @@ public sealed class Scene : IReadOnlyScene
     public SceneMusic Music { get; set; }
     public SceneAmbience Ambience { get; set; }
 
+    /// <summary>
+    /// The keys drive here: keyboard and gamepad work the menus only while a modal card is up, never the
+    /// buttons of the driving display beneath.
+    /// </summary>
+    public bool NavigatesOnlyInModals { get; set; }
+
     /// <summary>Changes whenever a behaviour is added or removed, for caches of the scene's contents.</summary>
     public int Version { get; private set; }
 

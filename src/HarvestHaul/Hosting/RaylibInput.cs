@@ -15,6 +15,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     private const int Pad = 0;
     private static readonly KeyboardKey[] Keys = MapKeys();
     private static readonly RaylibPad[] Buttons = MapButtons();
+    private readonly bool[] tapped = new bool[Keys.Length];
     private bool focused = true;
     private bool leftTriggerSeen;
     private bool rightTriggerSeen;
@@ -34,8 +35,21 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     }
     public void Poll(InputState state)
     {
+        // A key pressed and let go again between two polls (a quick tap, a synthetic key) leaves only its place
+        // in the window's queue of presses: it is held for this one frame, so it still counts.
+        Array.Clear(tapped);
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            for (int i = 1; i < Keys.Length; i++)
+            {
+                if (Keys[i] != KeyboardKey.Null && (int)Keys[i] == code)
+                    tapped[i] = true;
+            }
+        }
+
         for (int i = 1; i < Keys.Length; i++)
-            state.SetKey((Key)i, Keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[i]));
+            state.SetKey((Key)i, Keys[i] != KeyboardKey.Null && (Raylib.IsKeyDown(Keys[i]) || tapped[i]));
 
         // The pointer in render pixels, the space the interface is laid out in.
         int renderWidth = Raylib.GetRenderWidth();
@@ -150,6 +164,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 Key.LeftAlt => KeyboardKey.LeftAlt,
                 Key.RightAlt => KeyboardKey.RightAlt,
                 Key.LeftShift => KeyboardKey.LeftShift,
+                Key.RightShift => KeyboardKey.RightShift,
                 Key.LeftControl => KeyboardKey.LeftControl,
                 Key.F1 => KeyboardKey.F1,
                 Key.F11 => KeyboardKey.F11,
@@ -180,6 +195,10 @@ internal sealed class RaylibInput : IInputSource, IDisposable
                 PadButton.RightBumper => RaylibPad.RightTrigger1,
                 PadButton.Start => RaylibPad.MiddleRight,
                 PadButton.Back => RaylibPad.MiddleLeft,
+                PadButton.DpadUp => RaylibPad.LeftFaceUp,
+                PadButton.DpadDown => RaylibPad.LeftFaceDown,
+                PadButton.DpadLeft => RaylibPad.LeftFaceLeft,
+                PadButton.DpadRight => RaylibPad.LeftFaceRight,
                 _ => RaylibPad.Unknown,
             };
         }

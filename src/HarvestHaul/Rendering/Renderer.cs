@@ -85,6 +85,7 @@ internal sealed class Renderer : IDisposable
         }
 
         gui.Draw(frame.DrawList);
+        FocusRingPainter.Draw(frame);
         ads.Draw(frame.Ads, screen, (float)frame.RealTime);
         notice.Draw(frame.SaveProblem, screen);
     }

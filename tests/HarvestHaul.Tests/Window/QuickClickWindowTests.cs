@@ -31,6 +31,22 @@ public sealed class QuickClickWindowTests
     public void Instant_clicks_walk_the_menu_into_a_level()
     {
         using var dir = new TempDir();
+        var (output, errors) = PlayInWindow(dir, window =>
+        {
+            // PLAY, the snow farm, level 1, at 1280x800; each an instant press and release.
+            foreach (var (x, y) in new[] { (640, 400), (400, 450), (168, 368) })
+            {
+                Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+                Thread.Sleep(1200);
+            }
+        });
+
+        Assert.True(output.Contains("store Level=1", StringComparison.Ordinal), $"level 1 was not picked; trace:\n{output}\nerrors:\n{errors}");
+    }
+
+    /// <summary>Opens the main menu in a window, lets <paramref name="play"/> work it, and gives back the trace and the errors.</summary>
+    internal static (string Output, string Errors) PlayInWindow(TempDir dir, Action<string> play)
+    {
         var start = GameProcess.StartInfo("--scene", "MainMenu", "--trace", "--data-dir", dir.Path, "--screenshot", Path.Combine(dir.Path, "end.png"), "--frames", "100000");
         using var game = Process.Start(start)!;
         var output = game.StandardOutput.ReadToEndAsync();
@@ -39,15 +55,11 @@ public sealed class QuickClickWindowTests
         {
             string window = WaitForWindow(game.Id);
             Xdotool("windowraise", window);
+            // Without a window manager the keys go to the window under the pointer: rest it there, clear of every button.
+            Xdotool("mousemove", "--window", window, "40", "300");
             Thread.Sleep(2000);
-            // PLAY, the snow farm, level 1, at 1280x800; each an instant press and release.
-            foreach (var (x, y) in new[] { (640, 400), (400, 450), (168, 368) })
-            {
-                Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
-                Thread.Sleep(1200);
-            }
-
-            // Time for the pick to be written before the game is stopped.
+            play(window);
+            // Time for the last write to land before the game is stopped.
             Thread.Sleep(1500);
         }
         finally
@@ -56,7 +68,7 @@ public sealed class QuickClickWindowTests
             game.WaitForExit();
         }
 
-        Assert.True(output.Result.Contains("store Level=1", StringComparison.Ordinal), $"level 1 was not picked; trace:\n{output.Result}\nerrors:\n{errors.Result}");
+        return (output.Result, errors.Result);
     }
 
     private static string WaitForWindow(int pid)
@@ -73,7 +85,7 @@ public sealed class QuickClickWindowTests
         throw new TimeoutException("the game's window did not appear within 30 s");
     }
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args)

@@ -65,6 +65,8 @@ public sealed class ControlsPage : Behaviour
         row = line;
         pad = gamepad;
         listenFrame = Time.Frame;
+        // Enter, the arrows and the pad's A and B must reach the wait, not move or press the focus.
+        MenuFocus.Suspended = true;
         (gamepad ? PadCaps : KeyCaps)[line].Image = Listening;
         Status.Text = gamepad
             ? $"Press a gamepad button for {KeyNames.Of((DriveAction)line)} (Esc cancels)"
@@ -115,7 +117,10 @@ public sealed class ControlsPage : Behaviour
     private void Stop()
     {
         if (row >= 0)
+        {
             (pad ? PadCaps : KeyCaps)[row].Image = Cap;
+            MenuFocus.Suspended = false;
+        }
         row = -1;
     }
 

@@ -86,6 +86,26 @@ public sealed class OptionsScriptTests
         Assert.Empty(world.Engine.Settings.Current.Keys);
     }
 
+    [Theory]
+    [InlineData(GamepadButton.DpadDown)]
+    [InlineData(GamepadButton.B)]
+    public void A_button_the_menus_use_can_still_be_bound_while_the_page_waits(GamepadButton button)
+    {
+        // While a cap waits, the menu focus stands aside: the d-pad would move it, B would step back.
+        using var world = Level();
+        Play(world, ToControls + """
+            click GearPad
+            frames 1
+            """);
+
+        var pad = new PadTap();
+        world.Engine.AddInputSource(pad);
+        pad.Tap(button);
+        world.Step(3);
+        Assert.Equal(button, world.Engine.DriveKeys.ButtonOf(DriveAction.Gear));
+        Assert.False(world.Engine.Focus.Suspended);
+    }
+
     [Fact]
     public void Esc_goes_back_one_step_at_a_time_and_the_pause_card_stays_until_the_last()
     {
