@@ -48,6 +48,8 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
     private HarvestHaul.Platform.Scenes.Scene? measuredScene;
     private bool sceneChanged;
     private long allocAtLastFrame;
+    private int allocatingFrames;
+    private long largestFrameBytes;
     public int ExitCode => 0;
     public string? PendingScreenshot => null;
     public void ScreenshotDone(string path, string? error) { }
@@ -93,7 +95,15 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
             physicsMs += engine.PhysicsMillisecondsLastFrame;
         }
         count++;
-        allocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        // A steady leak allocates in most frames; a one-off of the runtime's own shows as a single frame.
+        if (count > warmUp + 1 && allocated != allocAtLastFrame)
+        {
+            allocatingFrames++;
+            largestFrameBytes = Math.Max(largestFrameBytes, allocated - allocAtLastFrame);
+        }
+
+        allocAtLastFrame = allocated;
         if (count == sim.Length)
             Close();
     }
@@ -127,6 +137,8 @@ internal sealed class FrameTimings : IRunControl, IFrameObserver
             PhysicsSteps = physicsSteps,
             PhysicsMsPerStep = engine.Physics.BodyCount > 0 && physicsSteps > 0 ? physicsMs / physicsSteps : null,
             AllocatedBytesPerFrame = n > 0 ? (allocEnd - allocStart) / (double)n : 0,
+            AllocatingFrames = allocatingFrames,
+            LargestFrameAllocationBytes = largestFrameBytes,
             Gen0Collections = gcEnd[0] - gcStart[0],
             Gen1Collections = gcEnd[1] - gcStart[1],
             Gen2Collections = gcEnd[2] - gcStart[2],
@@ -196,6 +208,10 @@ internal sealed class BenchmarkReport
     public int PhysicsSteps { get; init; }
     public double? PhysicsMsPerStep { get; init; }
     public double AllocatedBytesPerFrame { get; init; }
+
+    /// <summary>Measured frames that allocated anything, and the most one of them allocated.</summary>
+    public int AllocatingFrames { get; init; }
+    public long LargestFrameAllocationBytes { get; init; }
     public int Gen0Collections { get; init; }
     public int Gen1Collections { get; init; }
     public int Gen2Collections { get; init; }
@@ -228,6 +244,7 @@ internal sealed class BenchmarkReport
             sb.AppendLine(ci, $"  until the finish         median {playing:0.0000}  ({(FinishedAtFrame is { } f ? string.Create(ci, $"finished at frame {f}") : "no finish within the frames")})");
         sb.AppendLine(PhysicsMsPerStep is { } p ? string.Create(ci, $"physics ms/step          {p:0.0000} ({PhysicsSteps} steps)") : "physics ms/step          n/a (no physics world in this scenario)");
         sb.AppendLine(ci, $"managed bytes/frame      {AllocatedBytesPerFrame:0.##}");
+        sb.AppendLine(ci, $"frames that allocated    {AllocatingFrames} (largest {LargestFrameAllocationBytes} bytes)");
         sb.AppendLine(ci, $"gc collections           gen0 {Gen0Collections}  gen1 {Gen1Collections}  gen2 {Gen2Collections}");
         if (RenderMsMedian is { } r)
             sb.AppendLine(ci, $"render ms/frame          median {r:0.000}  p99 {RenderMsP99:0.000}");

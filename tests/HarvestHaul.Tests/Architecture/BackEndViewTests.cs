@@ -35,7 +35,7 @@ public sealed class BackEndViewTests
     [
         "IReadOnlyScene.FindComponent", "Scene.FindComponent", "SceneObject.GetComponent", "UiRect.Resolve", "UiModal.Top", "UiModal.IsBeneath",
         "IStaticRayCast.RayCastStatic", "IAdvertsShown.IsBannerShown", "IAdvertsShown.IsRectShown", "RigidBody.InterpolatedMatrix",
-        "SoundCues.TryTake",
+        "SoundCues.TryTake", "FrameView.TryGetFocusRing",
     ];
 
     /// <summary>The backdrop's composers: they write only into the shape list the painter hands them.</summary>

@@ -109,8 +109,9 @@ public sealed class CommandLineTests
         var root = doc.RootElement;
         Assert.Equal(6000, root.GetProperty("frames").GetInt32());
         Assert.InRange(root.GetProperty("finishedAtFrame").GetInt32(), 1, 3000);
-        // The success step used to pile up 34 to 117 bytes a frame. About one run in a dozen also shows a single
-        // stray 12 KB at a frame that differs from run to run (2 bytes a frame here), which is not this.
-        Assert.InRange(root.GetProperty("allocatedBytesPerFrame").GetDouble(), 0, 3);
+        // The success step used to pile up 34 to 117 bytes a frame, in every frame after the finish. Some runs
+        // also show a single stray 12 to 24 KB of the runtime's own at a frame that differs from run to run:
+        // count the frames that allocate, which any steady allocation fills, rather than the average.
+        Assert.InRange(root.GetProperty("allocatingFrames").GetInt32(), 0, 2);
     }
 }

@@ -20,7 +20,7 @@ public sealed class ScriptTests
     [InlineData("place Truck 1 2 z", "line 1: 'z' is not a number")]
     [InlineData("drive-to-goal soon", "line 1: 'soon' is not a number")]
     [InlineData("drive-to-goal 5 6", "line 1: expected: drive-to-goal [SECONDS]")]
-    [InlineData("press Q", "line 1: unknown key 'Q'")]
+    [InlineData("press Qq", "line 1: unknown key 'Qq'")]
     [InlineData("pad Z press", "line 1: unknown gamepad button 'Z'")]
     [InlineData("pad A twice", "line 1: 'twice' is not down, up or press")]
     [InlineData("stick 0 1.5", "line 1: stick 0 1.5 is outside -1..1")]
