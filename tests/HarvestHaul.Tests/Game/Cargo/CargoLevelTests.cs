@@ -56,7 +56,8 @@ public sealed class CargoLevelTests
             var at = truck.Position;
             world.Step(900);
             Assert.Equal(SceneNames.CargoLevel(level), world.Engine.Scenes.Current!.Name);
-            Assert.True(Vector3.Distance(at, truck.Position) < 1f, $"the tractor rolled from {at} to {truck.Position}");
+            // Held on its brakes it stands: millimetres, not the slow walk of brakes that only answer motion.
+            Assert.True(Vector3.Distance(at, truck.Position) < 0.05f, $"the tractor crept from {at} to {truck.Position}");
         }
     }
 
