@@ -127,7 +127,7 @@ public sealed partial class Engine : IDisposable
         Time.Advance(realSeconds);
         var scene = Scene;
 
-        // 1. Input, focus, retained-interface clicks.
+        // 1. Input, focus, retained-interface clicks, then what acts on a key in its own frame.
         Input.BeginFrame();
         for (int i = 0; i < inputSources.Count; i++)
             inputSources[i].Poll(Input);
@@ -151,6 +151,9 @@ public sealed partial class Engine : IDisposable
         {
             Ui.ProcessPointer(scene, Input, this);
         }
+
+        CallAll(scene, Hook.Input, startedOnly: true);
+        Time.Rescale();
 
         // 2. Starts.
         scene.StartPending();

@@ -10,7 +10,7 @@ public sealed class Scene
     private readonly List<SceneObject> objects = [];
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> startQueue = [];
-    private readonly List<Behaviour>[] byHook = [[], [], [], [], [], []];
+    private readonly List<Behaviour>[] byHook = [.. Enumerable.Range(0, HookTable.Count).Select(_ => new List<Behaviour>())];
     private readonly List<Behaviour> unstarted = [];
     private long nextOrder;
     private int activationChanges;

@@ -61,8 +61,10 @@ public sealed class CargoLevelTests
         }
     }
 
-    [Fact]
-    public void Escape_freezes_the_level_in_the_frame_of_the_press_and_resume_lets_it_run_again()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void The_pause_key_freezes_the_level_in_the_frame_of_the_press_and_resume_lets_it_run_again(Key key)
     {
         var (world, input) = Start(1);
         using (world)
@@ -70,10 +72,12 @@ public sealed class CargoLevelTests
             var truck = world.Engine.Scene.Find("Truck")!;
             input.Press(Key.W);
             world.Step(60);
-            input.Press(Key.Escape);
-            world.Step();
-            input.Release(Key.Escape);
+            var moving = truck.Position;
+            input.Press(key);
+            world.Step(1, frameTime: 0.02); // a frame long enough for a physics step
+            input.Release(key);
             Assert.Equal(0f, world.Engine.Time.TimeScale);
+            Assert.Equal(moving, truck.Position);
             Assert.True(world.Engine.Scene.FindAny("PausePanel")!.ActiveInHierarchy);
             var held = truck.Position;
             world.Step(30);
