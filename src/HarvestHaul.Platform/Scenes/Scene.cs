@@ -15,7 +15,7 @@ public sealed class Scene
     private long nextOrder;
     private int activationChanges;
     private int startsCheckedAt = -1;
-    private readonly List<(SceneObject Target, double DueAt)> removals = [];
+    private readonly List<(SceneObject Target, double DueAt)> removals = new(64); // crops and cargo go mid-level: no growth then
     private readonly Comparison<Behaviour> byStartOrder;
 
     internal Scene(Engine engine, string name, int buildIndex)
