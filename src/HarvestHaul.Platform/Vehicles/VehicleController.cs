@@ -57,12 +57,6 @@ public sealed partial class VehicleController : Behaviour
 {
     private const float Gravity = 9.81f;
 
-    // Below this speed, m/s, a vehicle with StaticHold grips on its brakes rather than only slowing its wheels.
-    private const float HoldCrawlSpeed = 0.5f;
-
-    // Below this speed over the ground, m/s, full brakes hold a StaticHold vehicle where it stands.
-    private const float StandSpeed = 0.3f;
-
     /// <summary>The wheels, as the vehicle's builder lays them out; none by default.</summary>
     public List<Wheel> Wheels = [];
 
@@ -106,15 +100,6 @@ public sealed partial class VehicleController : Behaviour
     /// the wheels' pulls, low under its centre, add up to more than stops its roll, and it rocks on standing.
     /// </summary>
     public float SideResponse = 0.5f;
-
-    /// <summary>
-    /// Brakes that grip at a standstill: at a crawl they also meet the slope's pull, and on full brakes with every
-    /// wheel down the vehicle stands where it is. Off (the default), brakes only slow the wheels.
-    /// </summary>
-    public bool StaticHold;
-
-    /// <summary>A vehicle whose brakes this one's work with: a trailer brakes when its tractor does, held ones included.</summary>
-    public VehicleController? BrakesWith;
 
     // Handling a vehicle's builder can opt into; the defaults leave a vehicle as it was.
 
@@ -265,11 +250,8 @@ public sealed partial class VehicleController : Behaviour
             w.SteerAngleDegrees = w.Steered ? steer * steerLock : 0f;
         }
 
-        // Braking at a crawl the tyres grip: a slope's pull is met as it comes, not only once it has moved the wheels.
-        bool gripping = StaticHold && brake > 0f && Math.Abs(forwardSpeed) < HoldCrawlSpeed;
+        bool gripping = Gripping(rb, up, groundedCount == count);
         var gravity = Engine.Physics.Gravity;
-        if (gripping && brake >= 1f && groundedCount == count)
-            Stand(rb, up);
 
         float driveForce = 0f;
         if (throttle > 0f && drivenGrounded > 0)
@@ -322,12 +304,7 @@ public sealed partial class VehicleController : Behaviour
             fLong -= MathF.CopySign(1f, vLong) * Math.Min(resist, Math.Abs(vLong) * stopForce);
             float fSide = -vSide * stopForce * SideResponse;
             if (gripping)
-            {
-                // Along the ground: the weight this wheel carries (a hitch carries the rest) and its spring's push.
-                var pull = ((load / Gravity) * gravity) + (up * load);
-                fLong -= brake * Vector3.Dot(pull, wheelForward);
-                fSide -= Vector3.Dot(pull, side);
-            }
+                HoldPull(load, gravity, up, wheelForward, side, ref fLong, ref fSide);
 
             float grip = ground.Grip * load;
             float total = MathF.Sqrt((fLong * fLong) + (fSide * fSide));
@@ -345,21 +322,6 @@ public sealed partial class VehicleController : Behaviour
             w.SpinSpeed = vLong / Math.Max(0.05f, w.Radius);
             w.SpinAngleDegrees = WrapDegrees(w.SpinAngleDegrees + (w.SpinSpeed * dt * (180f / MathF.PI)));
         }
-    }
-
-    /// <summary>
-    /// Standing on full brakes with every wheel down, the tyres do not slip: the body keeps its place and heading on
-    /// the ground and is free only to ride its springs. Left to the tyre forces alone, which answer motion after it
-    /// happens, a held vehicle shivers about and walks off a slope a few centimetres a second.
-    /// </summary>
-    private static void Stand(RigidBody rb, Vector3 up)
-    {
-        var v = rb.Velocity;
-        if ((v - (up * Vector3.Dot(v, up))).LengthSquared() > StandSpeed * StandSpeed)
-            return;
-        rb.Velocity = up * Vector3.Dot(v, up);
-        var w = rb.AngularVelocity;
-        rb.AngularVelocity = w - (up * Vector3.Dot(w, up));
     }
 
     /// <summary>Poses the tyre objects after a physics step, so anything that follows them in a frame step sees this frame's pose.</summary>
