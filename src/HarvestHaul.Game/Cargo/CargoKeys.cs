@@ -6,12 +6,13 @@ namespace HarvestHaul.Game.Cargo;
 /// <summary>
 /// Keyboard and gamepad for a cargo level's display, through the same handlers as its buttons and the player's
 /// bindings (by default Esc/P/Start pause and resume, R/X restart while paused, G/Y gear, M/LB steering mode, C/RB camera).
+/// Read before physics, so a pause holds the world as it was when the key went down.
 /// </summary>
 public sealed class CargoKeys : Behaviour
 {
     public CargoPlay Play = null!;
 
-    protected override void OnFrame()
+    protected override void OnInput()
     {
         var input = Input;
         var play = Play;

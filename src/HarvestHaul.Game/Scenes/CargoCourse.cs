@@ -93,22 +93,24 @@ public static class CargoCourse
 
     private static void Ramp(Scene scene, FarmLand land, SceneObject parent, RouteFeature f, int index)
     {
-        // Up one slope, along a flat top, down the other: one sixth of the length each way.
+        // Up one slope, along the top, down the other: one sixth of the length each way. The top follows the lie of
+        // the land from foot to foot, so on a hillside each slope still rises only the bank's height above the land
+        // (a level top there makes the uphill slope too steep for a tractor with a loaded trailer).
         var dir = Along(f.Heading);
         var start = f.At - dir * (f.Length / 2f);
         var end = f.At + dir * (f.Length / 2f);
         float slope = MathF.Min(f.Length / 3f, f.Height * 7f);
-        float topY = MathF.Max(Ground(land, start), Ground(land, end)) + f.Height;
-        var topStart = start + dir * slope;
-        var topEnd = end - dir * slope;
+        float low0 = Ground(land, start), low1 = Ground(land, end);
+        float share = slope / f.Length;
+        var topStart = At(start + dir * slope, low0 + (low1 - low0) * share + f.Height);
+        var topEnd = At(end - dir * slope, low1 + (low0 - low1) * share + f.Height);
         const float depth = 1.2f;
-        float flat = Vector2.Distance(topStart, topEnd);
-        var middle = (topStart + topEnd) / 2f;
-        Surface(scene, parent, $"Bank{index + 1}", new Vector3(middle.X, topY, middle.Y), DrivingScene.Facing(f.Heading), scene.Models().Bank(f.Width, flat, depth),
-            new Collider { Shape = ShapeKind.Box, Size = new Vector3(f.Width, depth, flat), Center = new Vector3(0f, -depth / 2f, 0f), Friction = 0.8f });
-        Incline(scene, parent, $"BankUp{index + 1}", new Vector3(start.X, Ground(land, start), start.Y), new Vector3(topStart.X, topY, topStart.Y), f.Width, depth);
-        Incline(scene, parent, $"BankDown{index + 1}", new Vector3(end.X, Ground(land, end), end.Y), new Vector3(topEnd.X, topY, topEnd.Y), f.Width, depth);
+        Incline(scene, parent, $"Bank{index + 1}", topStart, topEnd, f.Width, depth);
+        Incline(scene, parent, $"BankUp{index + 1}", At(start, low0), topStart, f.Width, depth);
+        Incline(scene, parent, $"BankDown{index + 1}", At(end, low1), topEnd, f.Width, depth);
     }
+
+    private static Vector3 At(Vector2 ground, float height) => new(ground.X, height, ground.Y);
 
     private static void Incline(Scene scene, SceneObject parent, string name, Vector3 low, Vector3 high, float width, float depth)
     {

@@ -106,6 +106,7 @@ public static class TractorBuilder
         v.TyreGrip = 1.0f;
         // Left standing, a tractor holds on its brakes: on a slope it would roll off into the bounds.
         v.HoldBelowKmh = 3f;
+        v.StaticHold = true;
         return v;
     }
 
@@ -124,8 +125,10 @@ public static class TractorBuilder
         Part(scene, trailer, "TrailerSideLeft", new Vector3(0.06f, 0.22f, 3.8f), new Vector3(1.17f, Models.TrailerBedTop + 0.11f, 0f));
         Part(scene, trailer, "TrailerSideRight", new Vector3(0.06f, 0.22f, 3.8f), new Vector3(-1.17f, Models.TrailerBedTop + 0.11f, 0f));
 
-        // Free-rolling wheels: no drive and no steering, only springs and brakes.
-        var wheels = new VehicleController { Wheels = [], SuspensionTravel = 0.3f, BrakeDeceleration = 4.5f, DampingRatio = 0.9f };
+        // Free-rolling wheels: no drive and no steering, only springs and brakes. The bed is light to roll for four
+        // wheels' worth of damping and side grip, each worked out on a quarter of the mass: at full strength they
+        // overshoot within a step and the trailer rocks at 3 Hz standing, walking its load about.
+        var wheels = new VehicleController { Wheels = [], SuspensionTravel = 0.3f, BrakeDeceleration = 4.5f, DampingRatio = 0.5f, SideResponse = 0.25f, BrakesWith = truck.GetComponent<VehicleController>(), StaticHold = true };
         var mesh = scene.Models().Wheel(0.45f, 0.32f);
         foreach (var (name, at) in new[]
                  {

@@ -142,7 +142,7 @@ public sealed partial class Engine : IDisposable
         Time.Advance(realSeconds);
         var scene = Scene;
 
-        // 1. Input, focus, retained-interface clicks, menu keys and pad.
+        // 1. Input, focus, retained-interface clicks, menu keys and pad, then what acts on a key in its own frame.
         Input.BeginFrame();
         for (int i = 0; i < inputSources.Count; i++)
             inputSources[i].Poll(Input);
@@ -175,6 +175,9 @@ public sealed partial class Engine : IDisposable
             Ui.ProcessPointer(scene, Input, this);
             Focus.Update(scene, Input, menu, this);
         }
+
+        CallAll(scene, Hook.Input, startedOnly: true);
+        Time.Rescale();
 
         // 2. Starts.
         scene.StartPending();

@@ -14,4 +14,5 @@ internal enum Hook
     AnimationUpdate,
     Animate,
     Follow,
+    Input,
 }

@@ -77,6 +77,12 @@ public abstract class Behaviour
     protected virtual void OnDisabled() { }
     protected virtual void OnStarted() { }
     protected virtual void OnFrame() { }
+
+    /// <summary>
+    /// Each frame right after its input and clicks, before physics: for what must act in the frame of a key press
+    /// (a pause that holds the world as it was when the key went down).
+    /// </summary>
+    protected virtual void OnInput() { }
     protected virtual void OnPhysicsStep() { }
     protected virtual void OnTriggerContact(SceneObject other) { }
     protected virtual void OnCollision(SceneObject other) { }
@@ -106,6 +112,7 @@ public abstract class Behaviour
             case Hook.AnimationUpdate: OnAnimationUpdate(); break;
             case Hook.Animate: OnAnimate(); break;
             case Hook.Follow: OnFollow(); break;
+            case Hook.Input: OnInput(); break;
         }
     }
 

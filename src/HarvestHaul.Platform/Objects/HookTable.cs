@@ -11,7 +11,7 @@ namespace HarvestHaul.Platform.Objects;
 /// </summary>
 internal static class HookTable
 {
-    public const int Count = 6;
+    public const int Count = 7;
 
     private static readonly ConcurrentDictionary<Type, int> Masks = new();
 
@@ -23,6 +23,7 @@ internal static class HookTable
         Hook.Follow => 2,
         Hook.FocusGained or Hook.FocusLost => 3,
         Hook.Animate => 5,
+        Hook.Input => 6,
         _ => -1,
     };
 
@@ -45,6 +46,8 @@ internal static class HookTable
             mask |= 1 << InterfaceSlot;
         if (Overrides(type, "OnAnimate"))
             mask |= 1 << 5;
+        if (Overrides(type, "OnInput"))
+            mask |= 1 << 6;
         return mask;
     }
 

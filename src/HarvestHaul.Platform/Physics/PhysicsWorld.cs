@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld : IStaticRayCast
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> statics = [];
     private readonly Dictionary<SceneObject, int> objectKeys = [];
-    private readonly List<JBody> retiredStatics = [];
+    private readonly List<JBody> retiredStatics = new(64); // room for what goes in one frame mid-level (crops), so removing allocates nothing
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId;
 
@@ -164,7 +164,7 @@ public sealed partial class PhysicsWorld : IStaticRayCast
             rb.Colliders[i].Shape0 = null;
         }
 
-        bodies.Remove(rb);
+        RemoveSame(bodies, rb);
         rb.Body = null;
         world.Remove(body);
     }
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld : IStaticRayCast
         ForgetPairs(c);
         if (c.Owner is { } owner)
         {
-            owner.Colliders.Remove(c);
+            RemoveSame(owner.Colliders, c);
             if (c.Shape0 is { } shape && owner.Body is { } body)
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -225,10 +225,24 @@ public sealed partial class PhysicsWorld : IStaticRayCast
         else if (c.StaticBody is { } sb)
         {
             // Taken out of the world before the next step or query; when the whole scene goes, Clear drops it at once.
-            statics.Remove(c);
+            RemoveSame(statics, c);
             c.StaticBody = null;
             sb.Tag = null;
             retiredStatics.Add(sb);
+        }
+    }
+
+    // By reference: List.Remove makes its type's default comparer on first use, and that comes mid-level (the first crop cut).
+    private static void RemoveSame<T>(List<T> list, T item)
+        where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 

@@ -10,12 +10,12 @@ public sealed class Scene : IReadOnlyScene
     private readonly List<SceneObject> objects = [];
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> startQueue = [];
-    private readonly List<Behaviour>[] byHook = [[], [], [], [], [], []];
+    private readonly List<Behaviour>[] byHook = [.. Enumerable.Range(0, HookTable.Count).Select(_ => new List<Behaviour>())];
     private readonly List<Behaviour> unstarted = [];
     private long nextOrder;
     private int activationChanges;
     private int startsCheckedAt = -1;
-    private readonly List<(SceneObject Target, double DueAt)> removals = [];
+    private readonly List<(SceneObject Target, double DueAt)> removals = new(64); // crops and cargo go mid-level: no growth then
     private readonly Comparison<Behaviour> byStartOrder;
 
     internal Scene(Engine engine, string name, int buildIndex)

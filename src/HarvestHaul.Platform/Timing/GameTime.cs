@@ -44,6 +44,17 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>
+    /// Re-reads the time scale for the rest of the frame, so one set by this frame's clicks and keys (a pause) holds
+    /// this frame's physics too, not only the next frame's.
+    /// </summary>
+    internal void Rescale()
+    {
+        float scaled = UnscaledDeltaTime * timeScale;
+        Time += (double)scaled - DeltaTime;
+        DeltaTime = scaled;
+    }
+
     internal void Advance(double realSeconds)
     {
         Frame++;

@@ -25,6 +25,8 @@ public sealed partial class VehicleController
             brakeInput = 1f;
         if (HoldBelowKmh > 0f && drive == 0f && brakeInput == 0f && SpeedKmh < HoldBelowKmh)
             brakeInput = 1f;
+        if (BrakesWith is { } lead)
+            brakeInput = Math.Max(brakeInput, lead.Brake);
     }
 
     /// <summary>

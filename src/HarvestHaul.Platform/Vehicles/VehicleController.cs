@@ -95,6 +95,12 @@ public sealed partial class VehicleController : Behaviour
 
     public float RollingResistance = 0.015f;
 
+    /// <summary>
+    /// Share of a wheel's sideways slip its tyre takes out in one step. A light body on a wide track wants less:
+    /// the wheels' pulls, low under its centre, add up to more than stops its roll, and it rocks on standing.
+    /// </summary>
+    public float SideResponse = 0.5f;
+
     // Handling a vehicle's builder can opt into; the defaults leave a vehicle as it was.
 
     /// <summary>
@@ -217,7 +223,7 @@ public sealed partial class VehicleController : Behaviour
         float damper = 2f * DampingRatio * MathF.Sqrt(spring * wheelMass);
         var origin = Object.Position;
 
-        int drivenGrounded = 0;
+        int drivenGrounded = 0, groundedCount = 0;
         for (int i = 0; i < count; i++)
         {
             var w = Wheels[i];
@@ -230,6 +236,7 @@ public sealed partial class VehicleController : Behaviour
                 w.Compression = reach - hit.Distance;
                 w.ContactPoint = hit.Point;
                 w.ContactNormal = hit.Normal;
+                groundedCount++;
                 if (w.Driven)
                     drivenGrounded++;
             }
@@ -242,6 +249,9 @@ public sealed partial class VehicleController : Behaviour
 
             w.SteerAngleDegrees = w.Steered ? steer * steerLock : 0f;
         }
+
+        bool gripping = Gripping(rb, up, groundedCount == count);
+        var gravity = Engine.Physics.Gravity;
 
         float driveForce = 0f;
         if (throttle > 0f && drivenGrounded > 0)
@@ -292,7 +302,9 @@ public sealed partial class VehicleController : Behaviour
             w.Grip = ground.Grip;
             float resist = (brake * wheelMass * BrakeDeceleration) + (ground.RollingResistance * load);
             fLong -= MathF.CopySign(1f, vLong) * Math.Min(resist, Math.Abs(vLong) * stopForce);
-            float fSide = -vSide * stopForce * 0.5f;
+            float fSide = -vSide * stopForce * SideResponse;
+            if (gripping)
+                HoldPull(load, gravity, up, wheelForward, side, ref fLong, ref fSide);
 
             float grip = ground.Grip * load;
             float total = MathF.Sqrt((fLong * fLong) + (fSide * fSide));

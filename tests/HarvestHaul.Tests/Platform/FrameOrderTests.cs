@@ -22,6 +22,7 @@ public sealed class FrameOrderTests
         protected override void OnStarted() => Note("started");
         protected override void OnPhysicsStep() => Note("physics");
         protected override void OnFrame() => Note("frame");
+        protected override void OnInput() => Note("input");
         protected override void OnInterfacePass(HarvestHaul.Platform.ImmediateUi.Gui gui) => Note("gui-" + gui.Pass.ToString().ToLowerInvariant());
 
         public void StartTicker() => StartSequence(Ticker());
@@ -67,6 +68,11 @@ public sealed class FrameOrderTests
             ["a2.started", "a1.started", "a1.physics", "a2.physics", "a1.frame", "a2.frame",
              "a1.gui-input", "a2.gui-input", "a1.gui-repaint", "a2.gui-repaint"],
             journal);
+
+        // From the next frame on, the input hook comes before physics, in scene order.
+        journal.Clear();
+        world.Step(frameTime: 0.02);
+        Assert.Equal(["a1.input", "a2.input", "a1.physics", "a2.physics", "a1.frame", "a2.frame"], journal.Take(6));
     }
 
     [Theory]
@@ -162,7 +168,7 @@ public sealed class FrameOrderTests
         world.Step();
         Assert.Equal("C", world.SceneName);
         // The old scene ran its whole frame, then went; the new one was built but starts next frame.
-        Assert.Equal(["a1.frame", "a2.frame", "a1.gui-input", "a2.gui-input", "a1.gui-repaint", "a2.gui-repaint",
+        Assert.Equal(["a1.input", "a2.input", "a1.frame", "a2.frame", "a1.gui-input", "a2.gui-input", "a1.gui-repaint", "a2.gui-repaint",
                       "a1.disabled", "a2.disabled", "c.created", "c.enabled"], journal.Where(j => !j.EndsWith(".physics", StringComparison.Ordinal)));
         Assert.Throws<ArgumentException>(() => world.Engine.Scenes.Load("nowhere"));
     }

@@ -56,12 +56,15 @@ public sealed class CargoLevelTests
             var at = truck.Position;
             world.Step(900);
             Assert.Equal(SceneNames.CargoLevel(level), world.Engine.Scenes.Current!.Name);
-            Assert.True(Vector3.Distance(at, truck.Position) < 1f, $"the tractor rolled from {at} to {truck.Position}");
+            // Held on its brakes it stands: millimetres, not the slow walk of brakes that only answer motion.
+            Assert.True(Vector3.Distance(at, truck.Position) < 0.05f, $"the tractor crept from {at} to {truck.Position}");
         }
     }
 
-    [Fact]
-    public void Escape_freezes_the_level_in_the_frame_of_the_press_and_resume_lets_it_run_again()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void The_pause_key_freezes_the_level_in_the_frame_of_the_press_and_resume_lets_it_run_again(Key key)
     {
         var (world, input) = Start(1);
         using (world)
@@ -69,10 +72,12 @@ public sealed class CargoLevelTests
             var truck = world.Engine.Scene.Find("Truck")!;
             input.Press(Key.W);
             world.Step(60);
-            input.Press(Key.Escape);
-            world.Step();
-            input.Release(Key.Escape);
+            var moving = truck.Position;
+            input.Press(key);
+            world.Step(1, frameTime: 0.02); // a frame long enough for a physics step
+            input.Release(key);
             Assert.Equal(0f, world.Engine.Time.TimeScale);
+            Assert.Equal(moving, truck.Position);
             Assert.True(world.Engine.Scene.FindAny("PausePanel")!.ActiveInHierarchy);
             var held = truck.Position;
             world.Step(30);

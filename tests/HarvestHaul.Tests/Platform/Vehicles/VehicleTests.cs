@@ -146,6 +146,28 @@ public sealed class VehicleTests
         Assert.Equal(0f, truck.Throttle);
     }
 
+    /// <summary>On full brakes across a 6 degree hillside (nose up and leaning): brakes that grip hold it; brakes that only answer motion let it walk.</summary>
+    [Theory]
+    [InlineData(true, 0f, 0.005f)]
+    [InlineData(false, 0.05f, 10f)]
+    public void Static_hold_keeps_a_braked_vehicle_where_it_stands_on_a_hillside(bool staticHold, float least, float most)
+    {
+        VehicleController truck = null!;
+        using var world = World(s =>
+        {
+            var hill = StaticBox(s, "Hill", new Vector3(0f, -1f, 0f), new Vector3(80f, 2f, 80f));
+            hill.Rotation = Quaternion.CreateFromYawPitchRoll(0f, -0.08f, 0.06f);
+            truck = Truck(s, new Vector3(0f, 0.6f, 0f));
+            truck.StaticHold = staticHold;
+            truck.BrakePedal = true;
+        });
+        world.Step(120); // down on its springs and stopped
+        var at = truck.Object.Position;
+        world.Step(600);
+        float moved = Vector3.Distance(at, truck.Object.Position);
+        Assert.InRange(moved, least, most);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
