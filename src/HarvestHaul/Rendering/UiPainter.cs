@@ -50,11 +50,24 @@ internal sealed class UiPainter
         for (int i = 0; i < objects.Count; i++)
         {
             if (objects[i].Parent is null)
-                DrawTree(objects[i], screen);
+                DrawTree(objects[i], screen, null);
         }
     }
 
-    private void DrawTree(SceneObject obj, ScreenInfo screen)
+    /// <summary>Notes every item <see cref="Draw"/> would draw, in order and where, without drawing any.</summary>
+    public void Survey(Scene scene, ScreenInfo screen, HudSurvey survey)
+    {
+        survey.Reset();
+        topModal = UiModal.Top(scene);
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Parent is null)
+                DrawTree(objects[i], screen, survey);
+        }
+    }
+
+    private void DrawTree(SceneObject obj, ScreenInfo screen, HudSurvey? survey)
     {
         // Parents are visited first, so an object's own flag settles whether it is shown.
         if (!obj.ActiveSelf || obj.IsDestroyed)
@@ -70,27 +83,36 @@ internal sealed class UiPainter
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                switch (components[i])
-                {
-                    case UiPanel { Enabled: true, Background: { } background } panel:
-                        sprites.Draw(background, r, Palette.ToColor(panel.Tint));
-                        break;
-                    case UiImage { Enabled: true, Visible: true } image:
-                        DrawImage(image, r);
-                        break;
-                    case UiButton { Enabled: true } button:
-                        DrawButton(button, r);
-                        break;
-                    case UiText { Enabled: true } text:
-                        DrawText(text.Text, r, text.FontSize * screen.UiScale, Palette.ToColor(text.Color), text.Align, text.Shadow);
-                        break;
-                }
+                if (survey is not null)
+                    survey.Add(components[i], r, screen.UiScale);
+                else
+                    DrawItem(components[i], r, screen);
             }
         }
 
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
-            DrawTree(children[i], screen);
+            DrawTree(children[i], screen, survey);
+    }
+
+    /// <summary>Draws one interface component in its resolved rectangle; components that draw nothing are passed over.</summary>
+    public void DrawItem(Behaviour component, Rectangle r, ScreenInfo screen)
+    {
+        switch (component)
+        {
+            case UiPanel { Enabled: true, Background: { } background } panel:
+                sprites.Draw(background, r, Palette.ToColor(panel.Tint));
+                break;
+            case UiImage { Enabled: true, Visible: true } image:
+                DrawImage(image, r);
+                break;
+            case UiButton { Enabled: true } button:
+                DrawButton(button, r);
+                break;
+            case UiText { Enabled: true } text:
+                DrawText(text.Text, r, text.FontSize * screen.UiScale, Palette.ToColor(text.Color), text.Align, text.Shadow);
+                break;
+        }
     }
 
     private void DrawImage(UiImage image, Rectangle r)
@@ -156,7 +178,7 @@ internal sealed class UiPainter
     {
         Raylib.BeginBlendMode(BlendMode.Additive);
         sprites.Draw(sprite, rect, new Color(255, 255, 255, 44));
-        Raylib.EndBlendMode();
+        Baking.EndBlend();
     }
 
     /// <summary>A line of text in a rectangle: aligned across it, centred down it, shrunk to fit its width.</summary>
