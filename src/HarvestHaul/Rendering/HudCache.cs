@@ -13,7 +13,7 @@ namespace HarvestHaul.Rendering;
 /// </summary>
 internal sealed class HudCache : IDisposable
 {
-    private const int Tile = 16;
+    private const int Tile = 8;
     private const int MaxDirty = 8;
 
     private readonly UiPainter ui;

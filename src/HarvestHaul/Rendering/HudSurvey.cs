@@ -19,34 +19,38 @@ internal sealed class HudSurvey
 
     public void Reset() => Count = 0;
 
-    /// <summary>Notes a component the painter would draw in <paramref name="r"/>; others leave no trace.</summary>
-    public void Add(Behaviour component, Rectangle r, float uiScale)
+    /// <summary>Notes a component the painter would draw in <paramref name="r"/>, its pixels within <paramref name="reach"/>; others leave no trace.</summary>
+    public void Add(Behaviour component, Rectangle r, Rectangle reach)
     {
+        int look;
+        float a = 0f, b = 0f;
+        object? picture;
         switch (component)
         {
             case UiPanel { Enabled: true, Background: { } background } panel:
-                Note(component, r, background, panel.Tint.GetHashCode(), 0f, 0f, SpritePad(r), SpritePad(r));
+                picture = background;
+                look = panel.Tint.GetHashCode();
                 break;
             case UiImage { Enabled: true, Visible: true } image:
-                // A turned picture sweeps the circle round its corners.
-                float pad = SpritePad(r) + (image.Rotation != 0f ? 0.21f * MathF.Max(r.Width, r.Height) : 0f);
-                Note(component, r, image.Sprite, image.Tint.GetHashCode(), image.FillAmount, image.Rotation, pad, pad);
+                picture = image.Sprite;
+                look = image.Tint.GetHashCode();
+                a = image.FillAmount;
+                b = image.Rotation;
                 break;
             case UiButton { Enabled: true } button:
-                int state = (button.Interactable ? 1 : 0) | (button.Pressed ? 2 : 0) | (button.Hovered ? 4 : 0);
-                Note(component, r, button.Image, HashCode.Combine(state, button.LockedImage), 0f, 0f, SpritePad(r) * 1.1f, SpritePad(r) * 1.1f);
+                picture = button.Image;
+                look = HashCode.Combine((button.Interactable ? 1 : 0) | (button.Pressed ? 2 : 0) | (button.Hovered ? 4 : 0), button.LockedImage);
                 break;
             case UiText { Enabled: true } text when text.Text.Length > 0:
-                // Shrunk to the width but centred down the height, so tall words can stand out of a flat box.
-                float size = text.FontSize * uiScale;
-                Note(component, r, null, HashCode.Combine(text.Text, text.FontSize, text.Color, text.Align, text.Shadow), uiScale, 0f,
-                    0.15f * size + 4f, MathF.Max(0f, 0.7f * size - 0.5f * r.Height) + 0.15f * size + 4f);
+                picture = null;
+                look = HashCode.Combine(text.Text, text.FontSize, text.Color, text.Align, text.Shadow);
                 break;
+            default:
+                return;
         }
-    }
 
-    private void Note(Behaviour component, Rectangle r, object? picture, int look, float a, float b, float padX, float padY)
-    {
+        if (reach.Width <= 0f || reach.Height <= 0f)
+            return;
         var hash = default(HashCode);
         hash.Add(r.X);
         hash.Add(r.Y);
@@ -58,17 +62,8 @@ internal sealed class HudSurvey
         hash.Add(b);
         if (Count == items.Length)
             Array.Resize(ref items, items.Length * 2); // grows once to the display's size, then stays
-        items[Count++] = new Drawn
-        {
-            Component = component,
-            Rect = r,
-            Hash = hash.ToHashCode(),
-            Bounds = new Rectangle(r.X - padX, r.Y - padY, r.Width + 2f * padX, r.Height + 2f * padY),
-        };
+        items[Count++] = new Drawn { Component = component, Rect = r, Hash = hash.ToHashCode(), Bounds = reach };
     }
-
-    // A sprite's soft shadow and rim spill past its plate by a share of its size.
-    private static float SpritePad(Rectangle r) => 0.2f * MathF.Min(r.Width, r.Height) + 8f;
 
     public struct Drawn
     {

@@ -84,7 +84,7 @@ internal sealed class UiPainter
             for (int i = 0; i < components.Count; i++)
             {
                 if (survey is not null)
-                    survey.Add(components[i], r, screen.UiScale);
+                    survey.Add(components[i], r, Reach(components[i], r, screen));
                 else
                     DrawItem(components[i], r, screen);
             }
@@ -112,6 +112,44 @@ internal sealed class UiPainter
             case UiText { Enabled: true } text:
                 DrawText(text.Text, r, text.FontSize * screen.UiScale, Palette.ToColor(text.Color), text.Align, text.Shadow);
                 break;
+        }
+    }
+
+    /// <summary>The box <see cref="DrawItem"/> can leave pixels in, shadows, outlines and a hover's growth included.</summary>
+    private Rectangle Reach(Behaviour component, Rectangle r, ScreenInfo screen)
+    {
+        switch (component)
+        {
+            case UiPanel { Background: { } background }:
+                return sprites.Reach(background, r);
+            case UiImage image:
+                var box = image.Sprite is { } sprite ? sprites.Reach(sprite, r) : r;
+                if (image.Rotation == 0f)
+                    return box;
+                // Turned about the centre: the circle through its corners.
+                float half = MathF.Sqrt(box.Width * box.Width + box.Height * box.Height) * 0.5f;
+                return new Rectangle(r.X + r.Width * 0.5f - half, r.Y + r.Height * 0.5f - half, 2f * half, 2f * half);
+            case UiButton button:
+                var grown = Grow(r, HoverGrow);
+                var picture = button.Interactable ? button.Image : button.LockedImage ?? button.Image;
+                return picture is null ? grown : sprites.Reach(picture, grown);
+            case UiText text:
+                float size = text.FontSize * screen.UiScale;
+                if (text.Text.Length == 0 || size < 1f)
+                    return default;
+                size = fonts.FitSize(text.Text, size, r.Width);
+                var m = fonts.Measure(text.Text, size);
+                // Drop shadow and outline reach a few percent of the size; the glyphs' own bearings a pixel or two more.
+                float pad = 0.12f * size + 3f;
+                float x = text.Align switch
+                {
+                    TextAlign.Left => r.X,
+                    TextAlign.Right => r.X + r.Width - m.X,
+                    _ => r.X + (r.Width - m.X) * 0.5f,
+                };
+                return new Rectangle(x - pad, r.Y + (r.Height - m.Y) * 0.5f - pad, m.X + 2f * pad, m.Y + 2f * pad);
+            default:
+                return default;
         }
     }
 
