@@ -18,16 +18,23 @@ public sealed class HudCacheTests(ITestOutputHelper output)
 {
     private const int Frames = 150;
 
-    [WindowFact]
-    public void The_cached_display_matches_the_display_drawn_straight_frame_after_frame_and_repaints_only_what_changed()
+    /// <summary>
+    /// Preset 0 drives (the view moves, so no shadows: a second draw of one frame may swap in a newer shadow map);
+    /// the shadowed presets stand still while the clock, the bars and the pulsing goal change the display.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    [InlineData(5, false)]
+    public void The_cached_display_matches_the_display_drawn_straight_frame_after_frame_and_repaints_only_what_changed(int preset, bool drive)
     {
         LevelFlags.ResetForNewProgram();
         var store = new ProgressStore(null, _ => { });
         store.Set(ProgressKeys.Level, 3);
         using var engine = new Engine(new EngineOptions { BuildList = HarvestHaul.Game.Scenes.GameScenes.Create(new HarvestHaul.Game.Content.GameArt(), GameFixture.Links, GameFixture.Levels()), Store = store, DriveKeys = HarvestHaul.Hosting.DesktopKeys.Driving() });
-        engine.AddInputSource(new ScriptPlayer(engine, [new ScriptCommand(1, ScriptOp.DriveToGoal, Number: 600f)], "test", TextWriter.Null, _ => { }, hasWindow: true));
-        // No shadows: a second draw of one frame may swap in a newer shadow map, and the pictures must agree but for the display.
-        engine.App.SetQualityLevel(0);
+        if (drive)
+            engine.AddInputSource(new ScriptPlayer(engine, [new ScriptCommand(1, ScriptOp.DriveToGoal, Number: 600f)], "test", TextWriter.Null, _ => { }, hasWindow: true));
+        engine.App.SetQualityLevel(preset);
         engine.Start(SceneNames.DrivingLevel(3));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -40,7 +47,7 @@ public sealed class HudCacheTests(ITestOutputHelper output)
             renderer = new Renderer(engine.View, _ => { });
             for (int frame = 0; frame < Frames; frame++)
             {
-                engine.App.SetQualityLevel(0);
+                engine.App.SetQualityLevel(preset);
                 engine.Update(1.0 / 60.0);
                 Raylib.BeginDrawing();
                 renderer.HudCached = true;
@@ -64,7 +71,7 @@ public sealed class HudCacheTests(ITestOutputHelper output)
             }
 
             int paintedAfterStart = renderer.Hud.ItemsPainted - painted;
-            output.WriteLine($"{compared} frames compared: worst channel difference {worst}, {differing} pixels off by more than 3; items painted in frames 31-{Frames}: {paintedAfterStart}; last frame composited {renderer.Hud.PixelsComposited} px, {renderer.Hud.ItemCount} items, {renderer.Hud.WholeRepaints} whole repaints");
+            output.WriteLine($"preset {preset}: {compared} frames compared: worst channel difference {worst}, {differing} pixels off by more than 3; items painted in frames 31-{Frames}: {paintedAfterStart}; last frame composited {renderer.Hud.PixelsComposited} px, {renderer.Hud.ItemCount} items, {renderer.Hud.WholeRepaints} whole repaints");
             Assert.Equal(0, engine.FaultCount);
             // Premultiplied storage rounds by a step or two at soft edges; anything more is a missing or stale item.
             Assert.True(differing == 0, $"{differing} pixels differ by more than 3 (worst {worst}) between the cached and the straight display");
