@@ -9,12 +9,18 @@ namespace HarvestHaul.Rendering;
 /// The driving display over the 3D view, kept in a window-sized picture. Each frame the interface is surveyed
 /// item by item (a hash of each one's look); only the boxes of items whose look changed are cleared and painted
 /// again. The picture then goes on screen once, in whole tiles round what is drawn, so each covered pixel is
-/// blended once instead of once per overlapping layer, and the open view costs nothing.
+/// blended once instead of once per overlapping layer, and the open view costs nothing. An item that keeps
+/// changing (the turning wheel, a counting readout) is left out of the picture and drawn over it each frame,
+/// with whatever lies over it; once it has been still a while it goes back in.
 /// </summary>
 internal sealed class HudCache : IDisposable
 {
     private const int Tile = 8;
     private const int MaxDirty = 8;
+
+    // Still for a second and a half before a changing item is kept in the picture again: a readout that counts
+    // seconds stays out rather than going in and out twice a second.
+    private const int QuietFrames = 90;
 
     private readonly UiPainter ui;
     private readonly Rectangle[] dirty = new Rectangle[MaxDirty];
@@ -54,6 +60,7 @@ internal sealed class HudCache : IDisposable
         (before, now) = (now, before);
         ui.Survey(current, screen, now);
         whole |= !SameItems();
+        Classify(whole);
 
         Baking.Enter(target);
         if (whole)
@@ -71,7 +78,39 @@ internal sealed class HudCache : IDisposable
         Baking.Leave();
         stale = false;
         Composite(width, height);
+        for (int i = 0; i < now.Count; i++)
+        {
+            if (!now[i].Cached)
+                ui.DrawItem(now[i].Component, now[i].Rect, screen);
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// Which items the picture keeps: those still for a while. An item drawn over the picture takes every later
+    /// item it touches with it, so what lies above it is still drawn above it. After a whole repaint every item
+    /// counts as still.
+    /// </summary>
+    private void Classify(bool whole)
+    {
+        for (int i = 0; i < now.Count; i++)
+        {
+            ref var item = ref now[i];
+            item.Quiet = whole ? QuietFrames : item.Hash != before[i].Hash ? 0 : Math.Min(QuietFrames, before[i].Quiet + 1);
+            item.Cached = item.Quiet >= QuietFrames;
+        }
+
+        for (int i = 0; i < now.Count; i++)
+        {
+            if (now[i].Cached)
+                continue;
+            for (int j = i + 1; j < now.Count; j++)
+            {
+                if (now[j].Cached && Raylib.CheckCollisionRecs(now[j].Bounds, now[i].Bounds))
+                    now[j].Cached = false;
+            }
+        }
     }
 
     public void Dispose()
@@ -116,7 +155,9 @@ internal sealed class HudCache : IDisposable
         int count = 0;
         for (int i = 0; i < now.Count; i++)
         {
-            if (now[i].Hash != before[i].Hash)
+            // A kept item that changed, or one that left or joined the picture.
+            bool wasIn = before[i].Cached, isIn = now[i].Cached;
+            if ((wasIn || isIn) && (wasIn != isIn || now[i].Hash != before[i].Hash))
                 count = AddDirty(count, Union(before[i].Bounds, now[i].Bounds));
         }
 
@@ -134,7 +175,7 @@ internal sealed class HudCache : IDisposable
             Rlgl.EnableColorBlend();
             for (int i = 0; i < now.Count; i++)
             {
-                if (Raylib.CheckCollisionRecs(now[i].Bounds, box))
+                if (now[i].Cached && Raylib.CheckCollisionRecs(now[i].Bounds, box))
                     Paint(ref now[i], screen);
             }
 
@@ -177,6 +218,8 @@ internal sealed class HudCache : IDisposable
         Array.Clear(tiles);
         for (int i = 0; i < now.Count; i++)
         {
+            if (!now[i].Cached)
+                continue;
             var b = now[i].Bounds;
             int x0 = Math.Max(0, (int)MathF.Floor(b.X / Tile)), x1 = Math.Min(columns - 1, (int)MathF.Floor((b.X + b.Width) / Tile));
             int y0 = Math.Max(0, (int)MathF.Floor(b.Y / Tile)), y1 = Math.Min(rows - 1, (int)MathF.Floor((b.Y + b.Height) / Tile));

@@ -73,5 +73,11 @@ internal sealed class HudSurvey
 
         /// <summary>Where the item can leave pixels, shadows and outlines included, in window pixels.</summary>
         public Rectangle Bounds;
+
+        /// <summary>Frames since the item's look last changed (the cache keeps what stays still).</summary>
+        public int Quiet;
+
+        /// <summary>True when the item is in the cached picture; false when it is drawn over it each frame.</summary>
+        public bool Cached;
     }
 }
