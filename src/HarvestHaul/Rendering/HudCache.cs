@@ -8,8 +8,9 @@ namespace HarvestHaul.Rendering;
 /// <summary>
 /// The driving display over the 3D view, kept in a window-sized picture. Each frame the interface is surveyed
 /// item by item (a hash of each one's look); only the boxes of items whose look changed are cleared and painted
-/// again. The picture then goes on screen once, in whole tiles round what is drawn, so each covered pixel is
-/// blended once instead of once per overlapping layer, and the open view costs nothing. An item that keeps
+/// again. The picture then goes on screen once, in the tiles it holds anything in (read back after each repaint),
+/// so each covered pixel is blended once instead of once per overlapping layer, and clear margins, corners and
+/// the open view cost nothing. An item that keeps
 /// changing (the turning wheel, a counting readout) is left out of the picture and drawn over it each frame,
 /// with whatever lies over it; once it has been still a while it goes back in.
 /// </summary>
@@ -27,6 +28,7 @@ internal sealed class HudCache : IDisposable
     private HudSurvey now = new();
     private HudSurvey before = new();
     private bool[] tiles = [];
+    private byte[] readBack = [];
     private RenderTexture2D target;
     private Scene? scene;
     private bool stale = true;
@@ -69,6 +71,7 @@ internal sealed class HudCache : IDisposable
             Raylib.ClearBackground(Color.Blank);
             for (int i = 0; i < now.Count; i++)
                 Paint(ref now[i], screen);
+            ReadTiles(new Rectangle(0f, 0f, width, height), width, height);
         }
         else
         {
@@ -163,7 +166,7 @@ internal sealed class HudCache : IDisposable
 
         for (int d = 0; d < count; d++)
         {
-            var box = Snap(dirty[d], screen);
+            var box = SnapToTiles(dirty[d], screen);
             if (box.Width <= 0 || box.Height <= 0)
                 continue;
             Baking.Clip(box);
@@ -180,6 +183,60 @@ internal sealed class HudCache : IDisposable
             }
 
             Baking.Clip(null);
+            ReadTiles(box, screen.Width, screen.Height);
+        }
+    }
+
+    /// <summary>Reads a tile-aligned box of the picture back and notes which of its tiles hold any coverage.</summary>
+    private unsafe void ReadTiles(Rectangle box, int width, int height)
+    {
+        int x0 = (int)box.X, y0 = (int)box.Y, w = (int)box.Width, h = (int)box.Height;
+        if (w <= 0 || h <= 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (readBack.Length < w * h * 4)
+            readBack = new byte[width * height * 4]; // once, at the window's size
+        int columns = (width + Tile - 1) / Tile;
+        fixed (byte* p = readBack)
+        {
+            // The picture's rows run bottom-up.
+            if (!GlRead.Pixels(x0, height - (y0 + h), w, h, p))
+            {
+                MarkAll(x0, y0, w, h, columns);
+                return;
+            }
+
+            for (int ty = y0 / Tile; ty * Tile < y0 + h; ty++)
+            {
+                for (int tx = x0 / Tile; tx * Tile < x0 + w; tx++)
+                {
+                    bool any = false;
+                    int rowEnd = Math.Min(y0 + h, (ty + 1) * Tile), colEnd = Math.Min(x0 + w, (tx + 1) * Tile);
+                    for (int y = ty * Tile; y < rowEnd && !any; y++)
+                    {
+                        byte* row = p + ((y0 + h - 1 - y) * w) * 4;
+                        for (int x = tx * Tile; x < colEnd; x++)
+                        {
+                            if (row[(x - x0) * 4 + 3] != 0)
+                            {
+                                any = true;
+                                break;
+                            }
+                        }
+                    }
+
+                    tiles[ty * columns + tx] = any;
+                }
+            }
+        }
+    }
+
+    private void MarkAll(int x0, int y0, int w, int h, int columns)
+    {
+        for (int ty = y0 / Tile; ty * Tile < y0 + h; ty++)
+        {
+            for (int tx = x0 / Tile; tx * Tile < x0 + w; tx++)
+                tiles[ty * columns + tx] = true;
         }
     }
 
@@ -211,24 +268,10 @@ internal sealed class HudCache : IDisposable
         ItemsPainted++;
     }
 
-    /// <summary>The cached picture onto the window: the tiles any tree reaches, a row's neighbours joined into one quad.</summary>
+    /// <summary>The cached picture onto the window: the tiles it holds anything in, a row's neighbours joined into one quad.</summary>
     private void Composite(int width, int height)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
-        Array.Clear(tiles);
-        for (int i = 0; i < now.Count; i++)
-        {
-            if (!now[i].Cached)
-                continue;
-            var b = now[i].Bounds;
-            int x0 = Math.Max(0, (int)MathF.Floor(b.X / Tile)), x1 = Math.Min(columns - 1, (int)MathF.Floor((b.X + b.Width) / Tile));
-            int y0 = Math.Max(0, (int)MathF.Floor(b.Y / Tile)), y1 = Math.Min(rows - 1, (int)MathF.Floor((b.Y + b.Height) / Tile));
-            for (int y = y0; y <= y1; y++)
-            {
-                for (int x = x0; x <= x1; x++)
-                    tiles[y * columns + x] = true;
-            }
-        }
 
         int pixels = 0;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -279,11 +322,12 @@ internal sealed class HudCache : IDisposable
         return new Rectangle(left, top, right - left, bottom - top);
     }
 
-    /// <summary>A box grown to whole pixels inside the window.</summary>
-    private static Rectangle Snap(Rectangle r, ScreenInfo screen)
+    /// <summary>A box grown to whole tiles, inside the window.</summary>
+    private static Rectangle SnapToTiles(Rectangle r, ScreenInfo screen)
     {
-        float left = MathF.Max(0f, MathF.Floor(r.X)), top = MathF.Max(0f, MathF.Floor(r.Y));
-        float right = MathF.Min(screen.Width, MathF.Ceiling(r.X + r.Width)), bottom = MathF.Min(screen.Height, MathF.Ceiling(r.Y + r.Height));
+        float left = MathF.Max(0f, MathF.Floor(r.X / Tile) * Tile), top = MathF.Max(0f, MathF.Floor(r.Y / Tile) * Tile);
+        float right = MathF.Min(screen.Width, MathF.Ceiling((r.X + r.Width) / Tile) * Tile);
+        float bottom = MathF.Min(screen.Height, MathF.Ceiling((r.Y + r.Height) / Tile) * Tile);
         return new Rectangle(left, top, right - left, bottom - top);
     }
 }
