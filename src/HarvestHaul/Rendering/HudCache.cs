@@ -10,9 +10,8 @@ namespace HarvestHaul.Rendering;
 /// item by item (a hash of each one's look); only the boxes of items whose look changed are cleared and painted
 /// again. The picture then goes on screen once, in the tiles it holds anything in (read back after each repaint),
 /// so each covered pixel is blended once instead of once per overlapping layer, and clear margins, corners and
-/// the open view cost nothing. An item that keeps
-/// changing (the turning wheel, a counting readout) is left out of the picture and drawn over it each frame,
-/// with whatever lies over it; once it has been still a while it goes back in.
+/// the open view cost nothing. An item that keeps changing (the turning wheel, a counting readout) is left out
+/// of the picture and drawn over it each frame, with whatever lies over it; once still a while it goes back in.
 /// </summary>
 internal sealed class HudCache : IDisposable
 {
