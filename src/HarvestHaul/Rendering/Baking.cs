@@ -16,18 +16,83 @@ internal static class Baking
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
+    // A picture being painted premultiplied that a bake may break into (the display cache), and its clip.
+    private static RenderTexture2D outer;
+    private static Rectangle? outerClip;
+
+    /// <summary>
+    /// Starts painting premultiplied into <paramref name="target"/> in a way a bake of a sprite or a line of text
+    /// may interrupt: the bake gets a clean target of its own, and painting carries on here after it.
+    /// </summary>
+    public static void Enter(RenderTexture2D target)
+    {
+        outer = target;
+        outerClip = null;
+        Raylib.BeginTextureMode(target);
+        Premultiplied();
+    }
+
+    /// <summary>Limits painting into the entered picture to <paramref name="box"/>, or lifts the limit.</summary>
+    public static void Clip(Rectangle? box)
+    {
+        outerClip = box;
+        if (box is { } b)
+            Raylib.BeginScissorMode((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height);
+        else
+            Raylib.EndScissorMode();
+    }
+
+    /// <summary>Ends painting into the entered picture.</summary>
+    public static void Leave()
+    {
+        if (outerClip is not null)
+            Clip(null);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        outer = default;
+    }
+
+    /// <summary>Ends a blend mode of the caller's own: back to plain blending, or premultiplied inside an entered picture.</summary>
+    public static void EndBlend()
+    {
+        Raylib.EndBlendMode();
+        if (outer.Id != 0)
+            Premultiplied();
+    }
+
+    /// <summary>Back to the entered picture after a bake, with its blending and its clip.</summary>
+    private static void ResumeOuter()
+    {
+        if (outer.Id == 0)
+            return;
+        Raylib.BeginTextureMode(outer);
+        Premultiplied();
+        if (outerClip is { } clip)
+            Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+    }
+
     /// <summary>
     /// Opens a cleared render texture to paint into, or returns false when none can be had. Painting
     /// blends premultiplied (see <see cref="Premultiplied"/>), or not at all: what is drawn is stored as it is.
     /// </summary>
     public static bool Begin(int width, int height, out RenderTexture2D target, bool blend = true)
     {
+        if (outer.Id != 0)
+        {
+            // What is queued for the entered picture goes there before loading a target binds the window's framebuffer.
+            Rlgl.DrawRenderBatchActive();
+            if (outerClip is not null)
+                Raylib.EndScissorMode();
+        }
+
         target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         if (target.Id == 0 || target.Texture.Id == 0)
         {
             if (target.Id != 0)
                 Raylib.UnloadRenderTexture(target);
             target = default;
+            ResumeOuter();
             return false;
         }
 
@@ -102,6 +167,8 @@ internal static class Baking
         }
 
         Raylib.UnloadRenderTexture(target);
+        // Unloading leaves the window's framebuffer bound.
+        ResumeOuter();
         Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         if (!keepPixels)

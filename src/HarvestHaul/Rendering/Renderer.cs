@@ -1,5 +1,6 @@
 using HarvestHaul.Game.Content;
 using HarvestHaul.Platform.App;
+using HarvestHaul.Platform.RetainedUi;
 using HarvestHaul.Platform.Scenes;
 using HarvestHaul.Rendering3D;
 using Raylib_cs;
@@ -19,6 +20,7 @@ internal sealed class Renderer : IDisposable
     private readonly TextCache texts;
     private readonly BackdropPainter backdrop = new();
     private readonly UiPainter ui;
+    private readonly HudCache hud;
     private readonly GuiPainter gui;
     private readonly AdPainter ads;
     private readonly NoticePainter notice;
@@ -31,6 +33,7 @@ internal sealed class Renderer : IDisposable
         sprites = new SpriteCache(fonts);
         texts = new TextCache(fonts);
         ui = new UiPainter(sprites, fonts, texts);
+        hud = new HudCache(ui);
         gui = new GuiPainter(sprites, ui);
         ads = new AdPainter(sprites, ui);
         notice = new NoticePainter(ui);
@@ -43,6 +46,12 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>The 3D pass, for tests and benchmarks that read its figures.</summary>
     public SceneView3D View3D => view3D;
+
+    /// <summary>The driving display's cache, for tests that read its figures.</summary>
+    public HudCache Hud => hud;
+
+    /// <summary>When false the interface is drawn straight onto every frame (tests compare the two).</summary>
+    public bool HudCached { get; set; } = true;
 
     /// <summary>The font file in use, or null for Raylib's own.</summary>
     public string? FontFile => fonts.FilePath;
@@ -59,8 +68,8 @@ internal sealed class Renderer : IDisposable
             return;
         BeginFrame(frame, scene);
         Rlgl.LoadIdentity();
-        view3D.Draw(frame, scene);
-        ui.Draw(scene, frame.Screen);
+        bool filled = view3D.Draw(frame, scene);
+        DrawInterface(scene, frame.Screen, filled);
         gui.Draw(frame.DrawList);
         ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime);
         GlFlush.Finish();
@@ -81,13 +90,20 @@ internal sealed class Renderer : IDisposable
         {
             if (!filled && scene.FindComponent<Backdrop>() is { IsActive: true } picture)
                 backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, screen.Width, screen.Height));
-            ui.Draw(scene, screen);
+            DrawInterface(scene, screen, filled);
         }
 
         gui.Draw(frame.DrawList);
         FocusRingPainter.Draw(frame);
         ads.Draw(frame.Ads, screen, (float)frame.RealTime);
         notice.Draw(frame.SaveProblem, screen);
+    }
+
+    /// <summary>Over the 3D view the interface comes from its cache; over a painted backdrop (the menus) it is drawn as it is.</summary>
+    private void DrawInterface(IReadOnlyScene scene, ScreenInfo screen, bool over3D)
+    {
+        if (!over3D || !HudCached || !hud.Draw(scene, screen))
+            ui.Draw(scene, screen);
     }
 
     private void BeginFrame(FrameView frame, IReadOnlyScene? scene)
@@ -105,6 +121,7 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         view3D.Dispose();
+        hud.Dispose();
         backdrop.Dispose();
         ads.Dispose();
         texts.Dispose();

@@ -51,6 +51,19 @@ internal sealed class SpriteCache : IDisposable
             DrawWhole(ref entry, dest, kx, ky, tint, clipRight);
     }
 
+    /// <summary>Where <see cref="Draw"/> of this sprite in <paramref name="dest"/> can leave pixels: the plate and its shadow.</summary>
+    public Rectangle Reach(Sprite sprite, Rectangle dest)
+    {
+        if (dest.Width <= 0f || dest.Height <= 0f)
+            return default;
+        float pad = Get(sprite).Layout.Pad;
+        float kx = dest.Width / Math.Max(1, sprite.Width);
+        float ky = dest.Height / Math.Max(1, sprite.Height);
+        // Sliced plates pad by the smaller scale, whole ones by each; the larger covers both, plus a pixel of rounding.
+        float px = pad * kx + 1f, py = pad * ky + 1f;
+        return new Rectangle(dest.X - px, dest.Y - py, dest.Width + 2f * px, dest.Height + 2f * py);
+    }
+
     /// <summary>Lets go of textures not drawn in the last few hundred frames.</summary>
     public void Trim()
     {

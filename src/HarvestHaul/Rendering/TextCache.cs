@@ -56,7 +56,7 @@ internal sealed class TextCache : IDisposable
         var target = new Rectangle(position.X - entry.Margin, position.Y - entry.Margin, texture.Width, texture.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        Baking.EndBlend();
     }
 
     /// <summary>Lets go of lines not drawn in the last few hundred frames.</summary>

@@ -50,11 +50,24 @@ internal sealed class UiPainter
         for (int i = 0; i < objects.Count; i++)
         {
             if (objects[i].Parent is null)
-                DrawTree(objects[i], screen);
+                DrawTree(objects[i], screen, null);
         }
     }
 
-    private void DrawTree(SceneObject obj, ScreenInfo screen)
+    /// <summary>Notes every item <see cref="Draw"/> would draw, in order and where, without drawing any.</summary>
+    public void Survey(IReadOnlyScene scene, ScreenInfo screen, HudSurvey survey)
+    {
+        survey.Reset();
+        topModal = UiModal.Top(scene);
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Parent is null)
+                DrawTree(objects[i], screen, survey);
+        }
+    }
+
+    private void DrawTree(SceneObject obj, ScreenInfo screen, HudSurvey? survey)
     {
         // Parents are visited first, so an object's own flag settles whether it is shown.
         if (!obj.ActiveSelf || obj.IsDestroyed)
@@ -70,27 +83,74 @@ internal sealed class UiPainter
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                switch (components[i])
-                {
-                    case UiPanel { Enabled: true, Background: { } background } panel:
-                        sprites.Draw(background, r, Palette.ToColor(panel.Tint));
-                        break;
-                    case UiImage { Enabled: true, Visible: true } image:
-                        DrawImage(image, r);
-                        break;
-                    case UiButton { Enabled: true } button:
-                        DrawButton(button, r);
-                        break;
-                    case UiText { Enabled: true } text:
-                        DrawText(text.Text, r, text.FontSize * screen.UiScale, Palette.ToColor(text.Color), text.Align, text.Shadow);
-                        break;
-                }
+                if (survey is not null)
+                    survey.Add(components[i], r, Reach(components[i], r, screen));
+                else
+                    DrawItem(components[i], r, screen);
             }
         }
 
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
-            DrawTree(children[i], screen);
+            DrawTree(children[i], screen, survey);
+    }
+
+    /// <summary>Draws one interface component in its resolved rectangle; components that draw nothing are passed over.</summary>
+    public void DrawItem(Behaviour component, Rectangle r, ScreenInfo screen)
+    {
+        switch (component)
+        {
+            case UiPanel { Enabled: true, Background: { } background } panel:
+                sprites.Draw(background, r, Palette.ToColor(panel.Tint));
+                break;
+            case UiImage { Enabled: true, Visible: true } image:
+                DrawImage(image, r);
+                break;
+            case UiButton { Enabled: true } button:
+                DrawButton(button, r);
+                break;
+            case UiText { Enabled: true } text:
+                DrawText(text.Text, r, text.FontSize * screen.UiScale, Palette.ToColor(text.Color), text.Align, text.Shadow);
+                break;
+        }
+    }
+
+    /// <summary>The box <see cref="DrawItem"/> can leave pixels in, shadows, outlines and a hover's growth included.</summary>
+    private Rectangle Reach(Behaviour component, Rectangle r, ScreenInfo screen)
+    {
+        switch (component)
+        {
+            case UiPanel { Background: { } background }:
+                return sprites.Reach(background, r);
+            case UiImage image:
+                var box = image.Sprite is { } sprite ? sprites.Reach(sprite, r) : r;
+                if (image.Rotation == 0f)
+                    return box;
+                // Turned about the centre: the circle through its corners.
+                float half = MathF.Sqrt(box.Width * box.Width + box.Height * box.Height) * 0.5f;
+                return new Rectangle(r.X + r.Width * 0.5f - half, r.Y + r.Height * 0.5f - half, 2f * half, 2f * half);
+            case UiButton button:
+                var grown = Grow(r, HoverGrow);
+                var picture = button.Interactable ? button.Image : button.LockedImage ?? button.Image;
+                return picture is null ? grown : sprites.Reach(picture, grown);
+            case UiText text:
+                float size = text.FontSize * screen.UiScale;
+                if (text.Text.Length == 0 || size < 1f)
+                    return default;
+                size = fonts.FitSize(text.Text, size, r.Width);
+                var m = fonts.Measure(text.Text, size);
+                // Drop shadow and outline reach a few percent of the size; the glyphs' own bearings a pixel or two more.
+                float pad = 0.12f * size + 3f;
+                float x = text.Align switch
+                {
+                    TextAlign.Left => r.X,
+                    TextAlign.Right => r.X + r.Width - m.X,
+                    _ => r.X + (r.Width - m.X) * 0.5f,
+                };
+                return new Rectangle(x - pad, r.Y + (r.Height - m.Y) * 0.5f - pad, m.X + 2f * pad, m.Y + 2f * pad);
+            default:
+                return default;
+        }
     }
 
     private void DrawImage(UiImage image, Rectangle r)
@@ -156,7 +216,7 @@ internal sealed class UiPainter
     {
         Raylib.BeginBlendMode(BlendMode.Additive);
         sprites.Draw(sprite, rect, new Color(255, 255, 255, 44));
-        Raylib.EndBlendMode();
+        Baking.EndBlend();
     }
 
     /// <summary>A line of text in a rectangle: aligned across it, centred down it, shrunk to fit its width.</summary>

@@ -21,6 +21,16 @@ public sealed class WindowFactAttribute : FactAttribute
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
 
+/// <summary>A table of cases that needs a display, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } why)
+            Skip = why;
+    }
+}
+
 /// <summary>The real program in a real window: it opens, paints a picture and saves it.</summary>
 public sealed class WindowSmokeTests
 {
