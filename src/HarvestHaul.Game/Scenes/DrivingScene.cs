@@ -44,6 +44,10 @@ public static class DrivingScene
         // The truck waits where the scene puts it until the level's start point is known.
         var truckParts = TruckBuilder.Build(scene, OnGround(land, Vector2.Zero, 0.05f), kind == FarmKind.Snow ? new Rgba(200, 40, 36) : new Rgba(236, 170, 30));
         var truck = truckParts.Truck;
+        var cloud = scene.CreateObject("TruckParticles").AddComponent(new ParticleCloud(160));
+        truck.AddComponent(new ExhaustPuffs { Cloud = cloud });
+        // Powder snow in the snow farm, red-brown road dust in the jungle.
+        truck.AddComponent(new WheelSpray { Cloud = cloud, Spray = kind == FarmKind.Snow ? new Rgba(222, 230, 244, 235) : new Rgba(222, 196, 156, 220) });
 
         var layouts = content.LayoutsOf(kind);
         var levelRoots = new SceneObject[10];
