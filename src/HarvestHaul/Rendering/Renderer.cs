@@ -62,7 +62,7 @@ internal sealed class Renderer : IDisposable
         view3D.Draw(frame, scene);
         ui.Draw(scene, frame.Screen);
         gui.Draw(frame.DrawList);
-        ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime);
+        ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime, scene.Name);
         GlFlush.Finish();
     }
 
@@ -85,7 +85,7 @@ internal sealed class Renderer : IDisposable
         }
 
         gui.Draw(frame.DrawList);
-        ads.Draw(frame.Ads, screen, (float)frame.RealTime);
+        ads.Draw(frame.Ads, screen, (float)frame.RealTime, scene?.Name);
         notice.Draw(frame.SaveProblem, screen);
     }
 
