@@ -82,6 +82,7 @@ public static class DrivingScene
         FarmAmbience.BuildDriving(scene, land, kind);
 
         var camera = Cameras(scene, truck, 8f, 20f, out var minimapCamera, clearanceHeight: 3.2f);
+        camera.GetComponent<ChaseCamera>()!.GroundMask = 1 << Layers.Terrain;
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes,
             [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)], minimapCamera));
