@@ -51,12 +51,18 @@ public static class DrivingScene
 
         var layouts = content.LayoutsOf(kind);
         var levelRoots = new SceneObject[10];
+        var detail = scene.CreateObject("Detail").AddComponent<DetailByQuality>();
         var starts = new SceneObject[10];
         for (int i = 0; i < 10; i++)
         {
             (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
             if (i < ground.Plantings.Length)
-                scene.CreateObject("Planting", levelRoots[i]).AddComponent(new MeshView { Mesh = ground.Plantings[i], IsStatic = true, CastsShadow = false });
+            {
+                var planting = ground.Plantings[i];
+                scene.CreateObject("Planting", levelRoots[i]).AddComponent(new MeshView { Mesh = planting.Main, IsStatic = true, CastsShadow = false });
+                detail.Fill.Add(Static(scene, "PlantingFill", levelRoots[i], planting.Fill));
+                detail.Shadows.Add(Static(scene, "PlantingShadows", levelRoots[i], planting.Shadows));
+            }
         }
 
         // The road grips better than the snow or the grass beside it.
@@ -90,6 +96,13 @@ public static class DrivingScene
 
     // The menus' painted skies: a cold, pale-blue one over the snow with a white low sun, a deep warm one
     // over the jungle; the fog takes the horizon's colour so distant land fades into the sky.
+    private static SceneObject Static(Scene scene, string name, SceneObject parent, Mesh mesh)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = true, CastsShadow = false });
+        return obj;
+    }
+
     private static SceneEnvironment Look(FarmKind kind) => kind == FarmKind.Snow
         ? new SceneEnvironment
         {

@@ -24,9 +24,41 @@ public static class Planting
     /// <summary>Beyond this, seen only through fog, trees get the coarser mesh.</summary>
     private const float FarFromRoad = 28f;
 
-    private readonly record struct Plant(Mesh Mesh, Vector3 At, float Heading, float Scale);
+    private readonly record struct Plant(Mesh Mesh, Vector3 At, float Heading, float Scale, bool Fill, bool Blob);
 
-    public static Mesh Build(string name, FarmLand land, LevelLayout layout)
+    /// <summary>A level's planting: the clumps, the thinner fill between them, and the soft shadows under both and under the props.</summary>
+    public sealed record Parts(Mesh Main, Mesh Fill, Mesh Shadows);
+
+    /// <summary>Everything planted in one mesh.</summary>
+    public static Mesh Build(string name, FarmLand land, LevelLayout layout) => Merge(name, Plan(land, layout));
+
+    public static Parts BuildParts(string name, FarmLand land, LevelLayout layout)
+    {
+        var plants = Plan(land, layout);
+        return new Parts(
+            Merge(name, plants.FindAll(p => !p.Fill)),
+            Merge(name + "-fill", plants.FindAll(p => p.Fill)),
+            BlobShadows.Build(name + "-shadows", land, layout, plants.ConvertAll(p => p.Blob ? BlobOf(p) : default)));
+    }
+
+    // Under a plant, a soft shadow about as wide as its crown, a little longer away from the sun.
+    private static BlobShadows.Blob BlobOf(Plant p)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var v in p.Mesh.Positions)
+        {
+            lo = Vector3.Min(lo, v);
+            hi = Vector3.Max(hi, v);
+        }
+
+        float half = MathF.Max(hi.X - lo.X, hi.Z - lo.Z) * 0.5f * p.Scale;
+        float r = Math.Clamp(half * 0.75f, 0.5f, 3.2f);
+        float strength = Math.Clamp(0.45f + 0.04f * (hi.Y - lo.Y) * p.Scale, 0.45f, 0.8f);
+        return new BlobShadows.Blob(new Vector2(p.At.X, p.At.Z), new Vector2(r), 0f, strength);
+    }
+
+    private static List<Plant> Plan(FarmLand land, LevelLayout layout)
     {
         var route = RoadStrip.Extended(land, layout.Route);
         float roadEdge = layout.RoadWidth / 2f + RoadStrip.Shoulder;
@@ -64,19 +96,23 @@ public static class Planting
             float keep = (off[s] < 20f ? 0.42f : off[s] < 36f ? 0.19f : 0.1f) * (0.4f + clump);
             if (r2 > keep || !Clear(land, layout, footprints, at))
                 continue;
-            var mesh = Choose(land.Kind, off[s], r0, r1, r2, out float scale);
+            var mesh = Choose(land.Kind, off[s], r0, r1, r2, out float scale, out bool blob);
             if (mesh is null)
                 continue;
-            plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale));
+            // The last share kept in each band is the fill: the fastest preset leaves it out and the clumps stay.
+            bool fill = r2 > keep * 0.6f;
+            plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale, fill, blob));
         }
 
-        return Merge(name, plants);
+        return plants;
     }
 
     // What grows at a spot, by farm and by how far it is from the road: low plants by it, trees further off.
-    private static Mesh? Choose(FarmKind kind, float off, float r0, float r1, float r2, out float scale)
+    private static Mesh? Choose(FarmKind kind, float off, float r0, float r1, float r2, out float scale, out bool blob)
     {
         scale = 0.8f + 0.45f * r0;
+        // Drifts are snow themselves, lit like the field round them: nothing stands above them to cast a shadow.
+        blob = true;
         bool tree = off > TreeClearance;
         float pick = GroundPaint.Hash((int)(r0 * 9973f), (int)(r1 * 7919f));
         if (kind == FarmKind.Jungle)
@@ -94,6 +130,7 @@ public static class Planting
             };
         }
 
+        blob = !(tree ? pick is >= 0.65f and < 0.82f : pick < 0.55f);
         if (!tree)
             return pick < 0.55f ? Plants.Drift(3.5f) : pick < 0.8f ? Plants.Boulder(1.1f, true) : Plants.Pine(3f, true);
         return pick switch

@@ -1,0 +1,81 @@
+using System.Numerics;
+using HarvestHaul.Game.Content.Levels;
+using HarvestHaul.Game.Content.Terrain;
+using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Rendering;
+
+namespace HarvestHaul.Tests.Game.Driving;
+
+/// <summary>The soft shadows on the ground and the planting's fill, as built for every level and switched by the presets.</summary>
+[Collection(LevelFlagsCollection.Name)]
+public sealed class BlobShadowTests
+{
+    private static readonly LevelCatalog Catalog = LevelCatalog.Load(LevelCatalog.DefaultDirectory);
+
+    public static TheoryData<FarmKind> Farms() => [FarmKind.Snow, FarmKind.Jungle];
+
+    [Theory]
+    [MemberData(nameof(Farms))]
+    public void Every_level_has_soft_shadows_lying_on_its_land_and_round_each_building(FarmKind kind)
+    {
+        var layouts = kind == FarmKind.Snow ? Catalog.Snow : Catalog.Jungle;
+        var land = new FarmLand(kind, layouts);
+        foreach (var layout in layouts)
+        {
+            var parts = Planting.BuildParts("p", land, layout);
+            var whole = Planting.Build("p", land, layout);
+            Assert.Equal(whole.TriangleCount, parts.Main.TriangleCount + parts.Fill.TriangleCount);
+            Assert.InRange(parts.Fill.TriangleCount, whole.TriangleCount / 10, whole.TriangleCount * 6 / 10);
+
+            var s = parts.Shadows;
+            Assert.True(s.TriangleCount > 100, $"{layout.File}: only {s.TriangleCount} shadow triangles");
+            bool clearRim = false;
+            for (int v = 0; v < s.Positions.Length; v++)
+            {
+                var p = s.Positions[v];
+                Assert.Equal(land.Height(p.X, p.Z) + BlobShadows.Lift, p.Y, 0.001f);
+                Assert.True(s.Colors[v].A < 200, $"{layout.File}: a shadow as dark as paint at {p}");
+                clearRim |= s.Colors[v].A == 0;
+                if (v % 3 == 0)
+                    Assert.True(Vector3.Cross(s.Positions[v + 1] - p, s.Positions[v + 2] - p).Y >= 0f, $"{layout.File}: a shadow face turned down at {p}");
+            }
+
+            Assert.True(clearRim, $"{layout.File}: no patch fades out to its rim");
+            foreach (var prop in layout.Props)
+            {
+                if (prop.Kind is not (PropKind.Barn or PropKind.House or PropKind.Silo))
+                    continue;
+                bool under = false;
+                for (int v = 0; v < s.Positions.Length && !under; v++)
+                    under = s.Colors[v].A > 60 && Vector2.Distance(new Vector2(s.Positions[v].X, s.Positions[v].Z), prop.At) < 9f;
+                Assert.True(under, $"{layout.File}: no shadow at the foot of the {prop.Kind} at {prop.At}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, true)]
+    [InlineData(5, true, true)]
+    public void The_preset_decides_whether_the_fill_and_the_ground_shadows_show(int preset, bool fill, bool shadows)
+    {
+        LevelFlags.ResetForNewProgram();
+        using var world = GameFixture.Start(SceneNames.Truck1, GameFixture.StoreWith((ProgressKeys.Level, 13)));
+        world.Step(3);
+        world.Engine.App.SetQualityLevel(preset);
+        world.Step(2);
+        var scene = world.Engine.Scene;
+        foreach (var b in scene.Behaviours)
+        {
+            if (b is MeshView { IsStatic: true } view && view.Object.Parent is { ActiveInHierarchy: true })
+            {
+                if (view.Object.Name == "PlantingFill")
+                    Assert.Equal(fill, view.Object.ActiveSelf);
+                if (view.Object.Name == "PlantingShadows")
+                    Assert.Equal(shadows, view.Object.ActiveSelf);
+            }
+        }
+
+        Assert.Equal(fill, scene.FindAny("PlantingFill")!.ActiveSelf);
+    }
+}
