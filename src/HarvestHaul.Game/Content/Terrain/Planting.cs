@@ -30,13 +30,17 @@ public static class Planting
     public sealed record Parts(Mesh Main, Mesh Fill, Mesh Shadows);
 
     /// <summary>Everything planted in one mesh.</summary>
-    public static Mesh Build(string name, FarmLand land, LevelLayout layout) => Merge(name, Plan(land, layout));
+    public static Mesh Build(string name, FarmLand land, LevelLayout layout)
+    {
+        var (plants, fences) = Plan(land, layout);
+        return Merge(name, plants, FieldFences.Build(name, land, fences));
+    }
 
     public static Parts BuildParts(string name, FarmLand land, LevelLayout layout)
     {
-        var plants = Plan(land, layout);
+        var (plants, fences) = Plan(land, layout);
         return new Parts(
-            Merge(name, plants.FindAll(p => !p.Fill)),
+            Merge(name, plants.FindAll(p => !p.Fill), FieldFences.Build(name, land, fences)),
             Merge(name + "-fill", plants.FindAll(p => p.Fill)),
             BlobShadows.Build(name + "-shadows", land, layout, plants.ConvertAll(p => p.Blob ? BlobOf(p) : default)));
     }
@@ -58,7 +62,7 @@ public static class Planting
         return new BlobShadows.Blob(new Vector2(p.At.X, p.At.Z), new Vector2(r), 0f, strength);
     }
 
-    private static List<Plant> Plan(FarmLand land, LevelLayout layout)
+    private static (List<Plant> Plants, List<(Vector2 A, Vector2 B)> Fences) Plan(FarmLand land, LevelLayout layout)
     {
         var route = RoadStrip.Extended(land, layout.Route);
         float roadEdge = layout.RoadWidth / 2f + RoadStrip.Shoulder;
@@ -83,6 +87,7 @@ public static class Planting
         }
 
         var off = RoadDistances(route, spots, lo, nx, nz, roadEdge);
+        var fences = FieldFences.Lay(land.Kind, layout, route, roadEdge, at => Clear(land, layout, footprints, at));
         var plants = new List<Plant>();
         for (int s = 0; s < spots.Length; s++)
         {
@@ -94,7 +99,7 @@ public static class Planting
             // Thick by the road, thinning with distance, in clumps.
             float clump = GroundPaint.Noise(at.X / 21f, at.Y / 21f);
             float keep = (off[s] < 20f ? 0.42f : off[s] < 36f ? 0.19f : 0.1f) * (0.4f + clump);
-            if (r2 > keep || !Clear(land, layout, footprints, at))
+            if (r2 > keep || !Clear(land, layout, footprints, at) || (fences.Count > 0 && FieldFences.DistanceTo(fences, at) < 2.5f))
                 continue;
             var mesh = Choose(land.Kind, off[s], r0, r1, r2, out float scale, out bool blob);
             if (mesh is null)
@@ -104,7 +109,7 @@ public static class Planting
             plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale, fill, blob));
         }
 
-        return plants;
+        return (plants, fences);
     }
 
     // What grows at a spot, by farm and by how far it is from the road: low plants by it, trees further off.
@@ -210,9 +215,9 @@ public static class Planting
         return best;
     }
 
-    private static Mesh Merge(string name, List<Plant> plants)
+    private static Mesh Merge(string name, List<Plant> plants, Mesh? extra = null)
     {
-        int count = 0;
+        int count = extra?.Positions.Length ?? 0;
         foreach (var plant in plants)
             count += plant.Mesh.Positions.Length;
         var positions = new Vector3[count];
@@ -230,6 +235,13 @@ public static class Planting
                 normals[k] = Vector3.TransformNormal(m.Normals[i], turn);
                 colors[k] = m.Colors[i];
             }
+        }
+
+        if (extra is not null)
+        {
+            extra.Positions.CopyTo(positions, k);
+            extra.Normals.CopyTo(normals, k);
+            extra.Colors.CopyTo(colors, k);
         }
 
         return new Mesh(name, positions, normals, colors);

@@ -54,6 +54,40 @@ public sealed class BlobShadowTests
     }
 
     [Theory]
+    [MemberData(nameof(Farms))]
+    public void Fences_line_the_snow_farms_fields_clear_of_the_road_and_the_jungle_has_none(FarmKind kind)
+    {
+        var layouts = kind == FarmKind.Snow ? Catalog.Snow : Catalog.Jungle;
+        var land = new FarmLand(kind, layouts);
+        foreach (var layout in layouts)
+        {
+            var route = RoadStrip.Extended(land, layout.Route);
+            float edge = layout.RoadWidth / 2f + RoadStrip.Shoulder;
+            var fences = FieldFences.Lay(kind, layout, route, edge, _ => true);
+            if (kind == FarmKind.Jungle)
+            {
+                Assert.Empty(fences);
+                continue;
+            }
+
+            Assert.True(fences.Count >= 10, $"{layout.File}: only {fences.Count} fence sections");
+            foreach (var (a, b) in fences)
+            {
+                Assert.InRange(Vector2.Distance(a, b), 2f, 5.4f);
+                float off = Enumerable.Range(1, route.Count - 1).Min(i => Distance(a, route[i - 1], route[i]));
+                Assert.True(off > edge + 4f, $"{layout.File}: a fence post {off - edge:0.0} m from the road's shoulder at {a}");
+            }
+        }
+    }
+
+    private static float Distance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    [Theory]
     [InlineData(0, false, false)]
     [InlineData(1, true, true)]
     [InlineData(5, true, true)]
