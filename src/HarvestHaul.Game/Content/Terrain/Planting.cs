@@ -127,6 +127,7 @@ public static class Planting
             return pick switch
             {
                 < 0.3f => Plants.Palm(pick < 0.15f ? 9f : 12f),
+                < 0.55f when off > FarFromRoad => Plants.JungleTreeCoarse(pick < 0.42f ? 10f : 14f, (int)(r2 * 30f) % 3),
                 < 0.55f => Plants.JungleTree(pick < 0.42f ? 10f : 14f, (int)(r2 * 30f) % 3),
                 < 0.7f => Plants.Banana(4f),
                 < 0.88f => Plants.BroadBush(2.6f, (int)(r2 * 30f) % 3),
