@@ -231,17 +231,7 @@ internal sealed partial class SceneView3D
         groundShade = taps > 0 ? ShadeOf(env) : null;
         shadowSun = SafeNormalize(env.SunDirection, -Vector3.UnitY);
         DrawScenery(frame, view, alpha, pulse, drawSky, taps);
-        if (clouds.Count > 0)
-        {
-            // After everything see-through, still blended: smoke and spray sit over the load and the ground.
-            particles ??= new ParticleBatch();
-            Rlgl.DisableDepthMask();
-            particles.Draw(clouds, shaders.LitMaterial, view.Right, view.Up, view.Frustum, view.Eye, view.Far);
-            Rlgl.EnableDepthMask();
-            if (particles.Drawn > 0)
-                DrawCalls++;
-        }
-
+        DrawParticles(view);
         if (env.Weather == Weather.Snow)
         {
             snow ??= new SnowField();

@@ -291,6 +291,19 @@ internal sealed partial class SceneView3D : IDisposable
         return chain;
     }
 
+    /// <summary>After everything see-through, still blended: smoke and spray sit over the load and the ground.</summary>
+    private void DrawParticles(in ViewInfo view)
+    {
+        if (clouds.Count == 0)
+            return;
+        particles ??= new ParticleBatch();
+        Rlgl.DisableDepthMask();
+        particles.Draw(clouds, shaders.LitMaterial, view.Right, view.Up, view.Frustum, view.Eye, view.Far);
+        Rlgl.EnableDepthMask();
+        if (particles.Drawn > 0)
+            DrawCalls++;
+    }
+
     private GpuMesh? Gpu(Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
