@@ -106,7 +106,8 @@ public static class Planting
                 continue;
             // The last share kept in each band is the fill: the fastest preset leaves it out and the clumps stay.
             bool fill = r2 > keep * 0.6f;
-            plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale, fill, blob));
+            // Beyond the near fields a shadow on the ground is lost in the haze: only what is near gets one.
+            plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale, fill, blob && off[s] < FarFromRoad));
         }
 
         return (plants, fences);
