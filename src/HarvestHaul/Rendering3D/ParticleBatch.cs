@@ -8,20 +8,29 @@ namespace HarvestHaul.Rendering3D;
 /// <summary>
 /// Every particle cloud of the view in one draw: each particle a small hexagon turned to the camera, opaque at
 /// its centre and clear at its rim, so the vertex colours make it soft with no texture or extra fragment work.
-/// The buffers are made once at full size and refilled in place each frame.
+/// The buffers are made once at full size and refilled in place; three of them take turns, so the one refilled
+/// was last drawn two frames ago and the software rasteriser is never made to wait for it.
 /// </summary>
 internal sealed class ParticleBatch : IDisposable
 {
-    public const int Capacity = 512;
+    public const int Capacity = 256;
+    private const int Turns = 3;
     private const int Rim = 6;
     private const int Corners = Rim + 1;
 
     private static readonly Vector2[] RimDirections = MakeRim();
-    private Raylib_cs.Mesh mesh;
+    private readonly Raylib_cs.Mesh[] meshes = new Raylib_cs.Mesh[Turns];
+    private int turn;
 
-    public unsafe ParticleBatch()
+    public ParticleBatch()
     {
-        mesh = new Raylib_cs.Mesh(Capacity * Corners, Capacity * Rim);
+        for (int i = 0; i < Turns; i++)
+            meshes[i] = Make();
+    }
+
+    private static unsafe Raylib_cs.Mesh Make()
+    {
+        var mesh = new Raylib_cs.Mesh(Capacity * Corners, Capacity * Rim);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
@@ -42,6 +51,7 @@ internal sealed class ParticleBatch : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, true);
+        return mesh;
     }
 
     /// <summary>Particles sent in the last frame.</summary>
@@ -50,6 +60,8 @@ internal sealed class ParticleBatch : IDisposable
     /// <summary>Fills the buffers from the clouds and draws them; call inside the 3D view with blending on and depth writes off.</summary>
     public unsafe void Draw(List<ParticleCloud> clouds, Material material, Vector3 right, Vector3 up, in Frustum frustum, Vector3 eye, float far)
     {
+        turn = (turn + 1) % Turns;
+        var mesh = meshes[turn];
         var positions = new Span<Vector3>(mesh.Vertices, Capacity * Corners);
         var colors = new Span<Rgba>(mesh.Colors, Capacity * Corners);
         int n = 0;
@@ -95,9 +107,12 @@ internal sealed class ParticleBatch : IDisposable
 
     public void Dispose()
     {
-        if (mesh.VaoId != 0)
-            Raylib.UnloadMesh(mesh);
-        mesh = default;
+        for (int i = 0; i < Turns; i++)
+        {
+            if (meshes[i].VaoId != 0)
+                Raylib.UnloadMesh(meshes[i]);
+            meshes[i] = default;
+        }
     }
 
     private static Vector2[] MakeRim()
