@@ -8,7 +8,7 @@ using HarvestHaul.Platform.Vehicles;
 namespace HarvestHaul.Game.Driving;
 
 /// <summary>
-/// Snow or dust thrown up behind the wheels on the ground at speed: none at a crawl, more the faster the truck
+/// Snow or dust thrown up behind the rear wheels on the ground at speed: none at a crawl, more the faster the truck
 /// goes. The spray leaves the tyre's contact backwards and upwards and falls back within a second.
 /// </summary>
 public sealed class WheelSpray : Behaviour
@@ -50,7 +50,8 @@ public sealed class WheelSpray : Behaviour
         for (int i = 0; i < pending.Length; i++)
         {
             var w = vehicle.Wheels[i];
-            if (!w.Grounded)
+            // The front wheels' spray lands under the body, out of the chase camera's sight: only the rear ones throw.
+            if (!w.Grounded || w.Steered)
                 continue;
             pending[i] += rate;
             // The outside of the tyre, so the spray is seen beside the body rather than under it.
@@ -65,7 +66,7 @@ public sealed class WheelSpray : Behaviour
                     Velocity = velocity * 0.45f + back * (1.5f + 2.5f * over) + Vector3.UnitY * (1.6f + 1.4f * over) + side * (outward * 0.6f) + jitter * 0.7f,
                     Life = 0.65f + 0.25f * ExhaustPuffs.Spread(ref seed),
                     StartSize = 0.2f,
-                    EndSize = 0.75f + 0.5f * over,
+                    EndSize = 0.6f + 0.4f * over,
                     Lift = -6f,
                     Color = Spray,
                 });

@@ -22,7 +22,7 @@ public static class QualityPresets
     public static IReadOnlyList<QualityPreset> Table { get; } =
     [
         new("Fastest", ShadowQuality.Off, 0, 0, 120f, 0.75f, 0f, false),
-        new("Fast", ShadowQuality.Low, 1024, 0, 170f, 1f, 0.6f),
+        new("Fast", ShadowQuality.Low, 1024, 0, 170f, 1f, 0.4f),
         new("Simple", ShadowQuality.Low, 1024, 2, 260f, 1f),
         new("Good", ShadowQuality.High, 2048, 2, 320f, 1f),
         new("Beautiful", ShadowQuality.High, 2048, 4, 400f, 1f),

@@ -57,7 +57,7 @@ public sealed class TruckEffectsTests
         world.StepUntil(() => vehicle.SpeedKmh > 35f, maxFrames: 60 * 20);
         world.Step(20);
         int thrown = Spray(cloud, spray);
-        Assert.True(thrown > 10, $"only {thrown} grains of spray at {vehicle.SpeedKmh:0} km/h");
+        Assert.True(thrown >= 6, $"only {thrown} grains of spray at {vehicle.SpeedKmh:0} km/h");
         Assert.True(cloud.Count < cloud.Capacity, "the pool is full: the effects would flicker");
         // Thrown backwards: behind the rear axle, along the truck's heading.
         var rear = Vector3.Transform(new Vector3(0f, 0f, -1.7f), truck.WorldMatrix);
