@@ -29,8 +29,8 @@ public sealed class DrivingContent
 
     public sealed record Ground(FarmLand Land, TriangleMeshData Collision, Mesh Mesh, Mesh[] Roads)
     {
-        /// <summary>Each level's trees, bushes, rocks and drifts, merged; empty where none were planted.</summary>
-        public Mesh[] Plantings { get; init; } = [];
+        /// <summary>Each level's trees, bushes, rocks and drifts, merged, with their fill and their soft shadows.</summary>
+        public Planting.Parts[] Plantings { get; init; } = [];
     }
 
     public IReadOnlyList<LevelLayout> LayoutsOf(FarmKind kind) => kind == FarmKind.Snow ? Levels.Snow : Levels.Jungle;
@@ -42,14 +42,14 @@ public sealed class DrivingContent
         var land = new FarmLand(kind, LayoutsOf(kind));
         var layouts = LayoutsOf(kind);
         var roads = new Mesh[layouts.Count];
-        var plantings = new Mesh[layouts.Count];
+        var plantings = new Planting.Parts[layouts.Count];
         // The levels' roads and planting are independent of each other: built side by side, they are ready
         // well inside a scene load even when the game starts straight into a farm.
         var mesh = Task.Run(land.BuildMesh);
         Parallel.For(0, layouts.Count, i =>
         {
             roads[i] = RoadStrip.Build($"road-{kind}-{i + 1}", land, layouts[i].Route, layouts[i].RoadWidth);
-            plantings[i] = Planting.Build($"planting-{kind}-{i + 1}", land, layouts[i], Models);
+            plantings[i] = Planting.BuildParts($"planting-{kind}-{i + 1}", land, layouts[i], Models);
         });
 
         return new Ground(land, land.BuildCollisionMesh(), mesh.GetAwaiter().GetResult(), roads) { Plantings = plantings };

@@ -44,15 +44,25 @@ public static class DrivingScene
         // The truck waits where the scene puts it until the level's start point is known.
         var truckParts = TruckBuilder.Build(scene, OnGround(land, Vector2.Zero, 0.05f), kind == FarmKind.Snow ? new Rgba(200, 40, 36) : new Rgba(236, 170, 30));
         var truck = truckParts.Truck;
+        var cloud = scene.CreateObject("TruckParticles").AddComponent(new ParticleCloud(160));
+        truck.AddComponent(new ExhaustPuffs { Cloud = cloud });
+        // Powder snow in the snow farm, red-brown road dust in the jungle.
+        truck.AddComponent(new WheelSpray { Cloud = cloud, Spray = kind == FarmKind.Snow ? new Rgba(222, 230, 244, 235) : new Rgba(222, 196, 156, 220) });
 
         var layouts = content.LayoutsOf(kind);
         var levelRoots = new SceneObject[10];
+        var detail = scene.CreateObject("Detail").AddComponent<DetailByQuality>();
         var starts = new SceneObject[10];
         for (int i = 0; i < 10; i++)
         {
             (levelRoots[i], starts[i]) = Layout(scene, land, layouts[i], ground.Roads[i], i + 1, kind);
             if (i < ground.Plantings.Length)
-                scene.CreateObject("Planting", levelRoots[i]).AddComponent(new MeshView { Mesh = ground.Plantings[i], IsStatic = true, CastsShadow = false });
+            {
+                var planting = ground.Plantings[i];
+                scene.CreateObject("Planting", levelRoots[i]).AddComponent(new MeshView { Mesh = planting.Main, IsStatic = true, CastsShadow = false });
+                detail.Fill.Add(Static(scene, "PlantingFill", levelRoots[i], planting.Fill));
+                detail.Shadows.Add(Static(scene, "PlantingShadows", levelRoots[i], planting.Shadows));
+            }
         }
 
         // The road grips better than the snow or the grass beside it.
@@ -78,6 +88,7 @@ public static class DrivingScene
         FarmAmbience.BuildDriving(scene, land, kind);
 
         var camera = Cameras(scene, truck, 8f, 20f, out var minimapCamera, clearanceHeight: 3.2f);
+        camera.GetComponent<ChaseCamera>()!.GroundMask = 1 << Layers.Terrain;
 
         DrivingDisplay.Build(scene, art, new DrivingRefs(truck, camera, terrainCollider, truckParts.Straws, truckParts.Barrels, truckParts.Boxes,
             [.. levelRoots.Select(r => r.GetComponent<LevelRoute>()!)], minimapCamera));
@@ -85,6 +96,13 @@ public static class DrivingScene
 
     // The menus' painted skies: a cold, pale-blue one over the snow with a white low sun, a deep warm one
     // over the jungle; the fog takes the horizon's colour so distant land fades into the sky.
+    private static SceneObject Static(Scene scene, string name, SceneObject parent, Mesh mesh)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent(new MeshView { Mesh = mesh, IsStatic = true, CastsShadow = false });
+        return obj;
+    }
+
     private static SceneEnvironment Look(FarmKind kind) => kind == FarmKind.Snow
         ? new SceneEnvironment
         {

@@ -38,7 +38,9 @@ public static class TruckBuilder
         var truck = scene.CreateObject("Truck");
         truck.Tag = Tags.Player;
         truck.Position = position;
-        truck.AddComponent(new MeshView { Mesh = scene.Models().TruckBody(paint) });
+        // The drawn body hangs under the root so it can ride on its springs; the physics body stays rigid.
+        var shell = scene.CreateObject("TruckShell", truck);
+        shell.AddComponent(new MeshView { Mesh = scene.Models().TruckBody(paint) });
         // Swept contacts: at full speed a step is a third of a metre, enough to sink into a fence or a log pile.
         truck.AddComponent(new RigidBody { Mass = 1500f, CenterOfMass = new Vector3(0f, 0.75f, -0.2f), UseCcd = true });
         truck.AddComponent(new Collider { Shape = ShapeKind.Box, Size = new Vector3(2.2f, 0.55f, 6.2f), Center = new Vector3(0f, 0.95f, 0f), Friction = 0.4f });
@@ -68,13 +70,14 @@ public static class TruckBuilder
         }
 
         // A searchlight on the cab roof that the driver swings by tilting.
-        var lamp = scene.CreateObject("RoofLamp", truck);
+        var lamp = scene.CreateObject("RoofLamp", shell);
         lamp.LocalPosition = new Vector3(0.7f, 2.58f, 1.2f);
         lamp.AddComponent(new MeshView { Mesh = scene.Models().RoofLamp() });
         lamp.AddComponent<TiltAround>();
 
         truck.AddComponent(vehicle);
         truck.AddComponent<RouteAutopilot>();
+        shell.AddComponent(new BodySway { Body = truck.GetComponent<RigidBody>()!, Pivot = new Vector3(0f, BedTop, -1.2f) });
 
         var straws = Load(scene, truck, "Straws", scene.Models().StrawBale(), new Vector3(1.0f, 0.6f, 0.6f), 25f, StrawSeats());
         var barrels = Load(scene, truck, "Barrels", scene.Models().Barrel(), new Vector3(0.6f, 0.9f, 0.6f), 30f, BarrelSeats(), ShapeKind.Cylinder);

@@ -28,11 +28,26 @@ public sealed class ChaseCamera : Behaviour
     /// </summary>
     public float ClearanceHeight;
 
+    /// <summary>
+    /// The layers the camera stays above. Left at everything, a building under the camera lifts it onto the roof,
+    /// where the line of sight never crosses the building and the roof fills the view; limited to the ground, the
+    /// building stands in the way instead and the camera comes in front of it.
+    /// </summary>
+    public int GroundMask = ~0;
+
+    /// <summary>
+    /// With a clearance height and a ground mask: how far below the camera, at the full distance, the lower edge of
+    /// the view is kept clear of what is not ground (nearer in, proportionally less, so the camera settles rather
+    /// than hunting). A roof just under the line of sight would otherwise fill the bottom of the picture.
+    /// </summary>
+    public float ViewDrop = 3.5f;
+
     /// <summary>How far in front of what stands in the way the camera stops, metres.</summary>
     private const float SurfaceMargin = 0.6f;
 
     private bool placed;
     private Vector3 lastTarget;
+    private Vector3 free;
     private Vector3 flatForward = Vector3.UnitZ;
 
     /// <summary>Forget the current pose: the next frame places the camera without smoothing.</summary>
@@ -69,10 +84,14 @@ public sealed class ChaseCamera : Behaviour
         bool snap = !placed || Vector3.DistanceSquared(targetPos, lastTarget) > SnapDistance * SnapDistance;
         lastTarget = targetPos;
         placed = true;
-        Vector3 pos = snap ? wanted : Vector3.Lerp(Object.Position, wanted, 1f - MathF.Exp(-Damping * Time.DeltaTime));
-        pos = AboveGround(pos);
-
-        pos = InFrontOfObstacles(pos, look, targetPos, body);
+        // The free spot eases after the wanted one; what stands in the way is then applied to it afresh each
+        // frame. Easing from the pulled-in spot instead made the camera hunt in and out in front of a wall.
+        float ease = 1f - MathF.Exp(-Damping * Time.DeltaTime);
+        free = AboveGround(snap ? wanted : Vector3.Lerp(free, wanted, ease));
+        var pos = InFrontOfObstacles(free, look, targetPos, body);
+        // In at once when something comes between; back out gently once it has passed.
+        if (!snap && Vector3.DistanceSquared(pos, look) > Vector3.DistanceSquared(Object.Position, look))
+            pos = Vector3.Lerp(Object.Position, pos, ease);
 
         Object.Position = pos;
         var dir = look - pos;
@@ -91,6 +110,17 @@ public sealed class ChaseCamera : Behaviour
             float reach = toCamera.Length();
             if (reach > 1e-3f && Engine.Physics.RayCast(pivot, toCamera, reach + SurfaceMargin, out var hit, body))
                 pos = AboveGround(pivot + (toCamera / reach * Math.Max(0.3f, Math.Min(reach, hit.Distance - SurfaceMargin))));
+
+            // The same from the pivot to a point under the camera: a building there, below the line of sight,
+            // brings the camera in along its line until the bottom of the view passes in front of it.
+            int notGround = ~GroundMask;
+            toCamera = pos - pivot;
+            reach = toCamera.Length();
+            var toLow = toCamera - (Vector3.UnitY * (ViewDrop * reach / Math.Max(1f, Distance)));
+            float lowReach = toLow.Length();
+            if (notGround != 0 && ViewDrop > 0f && reach > 1e-3f && lowReach > 1e-3f
+                && Engine.Physics.RayCastStatic(pivot, toLow, lowReach, out var low, notGround))
+                pos = AboveGround(pivot + (toCamera * Math.Max(0.3f / reach, (low.Distance - SurfaceMargin) / lowReach)));
         }
 
         // Ground and buildings between the look point and the camera: come in front of them. Moving things do not
@@ -105,10 +135,10 @@ public sealed class ChaseCamera : Behaviour
     private Vector3 AboveGround(Vector3 point)
     {
         // From the point itself first; a point inside a hill sees no ground below it, so look again from high up.
-        if (!Engine.Physics.RayCastStatic(point, -Vector3.UnitY, 200f, out var hit))
+        if (!Engine.Physics.RayCastStatic(point, -Vector3.UnitY, 200f, out var hit, GroundMask))
         {
             var high = point + (Vector3.UnitY * 100f);
-            if (!Engine.Physics.RayCastStatic(high, -Vector3.UnitY, 300f, out hit))
+            if (!Engine.Physics.RayCastStatic(high, -Vector3.UnitY, 300f, out hit, GroundMask))
                 return point;
         }
 

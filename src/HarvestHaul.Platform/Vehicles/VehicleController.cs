@@ -40,6 +40,9 @@ public sealed class Wheel
     /// <summary>How far the wheel's centre hangs below its attachment point, 0..travel.</summary>
     public float SuspensionLength { get; internal set; }
 
+    /// <summary>Where the tyre touched the ground in the last step; meaningful while <see cref="Grounded"/>.</summary>
+    public Vector3 GroundPoint => ContactPoint;
+
     internal float SpinSpeed;
     internal Vector3 ContactPoint;
     internal Vector3 ContactNormal;

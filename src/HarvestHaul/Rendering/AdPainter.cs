@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HarvestHaul.Game.Content;
+using HarvestHaul.Game.State;
 using HarvestHaul.Platform.Ads;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.RetainedUi;
@@ -25,7 +26,9 @@ internal sealed class AdPainter : IDisposable
 
     private const string GameName = "Harvest Haul";
     private const string JungleLine = "New jungle levels!";
+    private const string JungleRiverLine = "Jungle river runs!";
     private const string SnowLine = "Snowy farm deliveries!";
+    private const string SnowFrostLine = "Frosty farm roads!";
     private const string JungleBlurb = "Palms, rivers and muddy roads";
     private const string SnowBlurb = "Pines, ice and deep snow";
     private const string CardTitle = "Harvest Haul \u2014 new jungle levels!";
@@ -74,7 +77,18 @@ internal sealed class AdPainter : IDisposable
             countdown[i] = string.Create(CultureInfo.InvariantCulture, $"Closes in {i}");
     }
 
-    public void Draw(IAdvertsShown ads, ScreenInfo screen, float seconds)
+    /// <summary>
+    /// What a corner's advert shows: over the menus the jungle on the left and the snow on the right; inside a farm
+    /// both corners speak of the farm the player is in (a snow line over palms read as a mistake), with a line each.
+    /// </summary>
+    internal static (bool Jungle, string Line) CornerAd(string? sceneName, bool left) => sceneName switch
+    {
+        SceneNames.Truck => (false, left ? SnowLine : SnowFrostLine),
+        SceneNames.Truck1 => (true, left ? JungleLine : JungleRiverLine),
+        _ => (left, left ? JungleLine : SnowLine),
+    };
+
+    public void Draw(IAdvertsShown ads, ScreenInfo screen, float seconds, string? sceneName)
     {
         if (!ads.PlaceholdersShown)
             return;
@@ -82,36 +96,38 @@ internal sealed class AdPainter : IDisposable
         float w = screen.Width;
         float h = screen.Height;
         if (ads.IsBannerShown(AdCorner.TopLeft))
-            Banner(new Rectangle(Margin * s, Margin * s, BannerWidth * s, BannerHeight * s), s, jungle: true);
+            Banner(new Rectangle(Margin * s, Margin * s, BannerWidth * s, BannerHeight * s), s, CornerAd(sceneName, left: true));
         if (ads.IsBannerShown(AdCorner.TopRight))
-            Banner(new Rectangle(w - (Margin + BannerWidth) * s, Margin * s, BannerWidth * s, BannerHeight * s), s, jungle: false);
+            Banner(new Rectangle(w - (Margin + BannerWidth) * s, Margin * s, BannerWidth * s, BannerHeight * s), s, CornerAd(sceneName, left: false));
         if (ads.IsRectShown(AdCorner.BottomLeft))
-            RectAd(new Rectangle(Margin * s, h - (Margin + RectHeight) * s, RectWidth * s, RectHeight * s), s, seconds, jungle: true);
+            RectAd(new Rectangle(Margin * s, h - (Margin + RectHeight) * s, RectWidth * s, RectHeight * s), s, seconds, CornerAd(sceneName, left: true));
         if (ads.IsRectShown(AdCorner.BottomRight))
-            RectAd(new Rectangle(w - (Margin + RectWidth) * s, h - (Margin + RectHeight) * s, RectWidth * s, RectHeight * s), s, seconds, jungle: false);
+            RectAd(new Rectangle(w - (Margin + RectWidth) * s, h - (Margin + RectHeight) * s, RectWidth * s, RectHeight * s), s, seconds, CornerAd(sceneName, left: false));
         if (ads.InterstitialOpen)
             Interstitial(screen, seconds, ads.InterstitialSecondsLeft);
     }
 
-    private void Banner(Rectangle r, float s, bool jungle)
+    private void Banner(Rectangle r, float s, (bool Jungle, string Line) ad)
     {
+        bool jungle = ad.Jungle;
         sprites.Draw(BannerPlate, r, Color.White);
         float badge = 38f * s;
         sprites.Draw(jungle ? PalmBadge : SnowBadge, new Rectangle(r.X + 7f * s, r.Y + (r.Height - badge) * 0.5f, badge, badge), Color.White);
         float textX = r.X + 54f * s;
         float textW = r.Width - 54f * s - 74f * s;
         ui.DrawText(GameName, new Rectangle(textX, r.Y + 5f * s, textW, 16f * s), 14f * s, Palette.BarnRed, TextAlign.Left, shadow: false);
-        ui.DrawText(jungle ? JungleLine : SnowLine, new Rectangle(textX, r.Y + 20f * s, textW, 24f * s), 19f * s, Palette.Ink, TextAlign.Left, shadow: false);
+        ui.DrawText(ad.Line, new Rectangle(textX, r.Y + 20f * s, textW, 24f * s), 19f * s, Palette.Ink, TextAlign.Left, shadow: false);
         sprites.Draw(TagPlate, new Rectangle(r.X + r.Width - 70f * s, r.Y + (r.Height - 18f * s) * 0.5f, 62f * s, 18f * s), Color.White);
     }
 
-    private void RectAd(Rectangle r, float s, float seconds, bool jungle)
+    private void RectAd(Rectangle r, float s, float seconds, (bool Jungle, string Line) ad)
     {
+        bool jungle = ad.Jungle;
         sprites.Draw(RectPlate, r, Color.White);
         var scene = new Rectangle(r.X + 8f * s, r.Y + 8f * s, r.Width - 16f * s, 118f * s);
         PaintScene(jungle ? jungleRect : snowRect, jungle ? BackdropTheme.Jungle : BackdropTheme.Snow, seconds, scene);
         sprites.Draw(TagPlate, new Rectangle(scene.X + 6f * s, scene.Y + 6f * s, 62f * s, 18f * s), Color.White);
-        ui.DrawText(jungle ? JungleLine : SnowLine, new Rectangle(r.X + 10f * s, r.Y + 132f * s, r.Width - 20f * s, 30f * s), 25f * s, Palette.Ink, TextAlign.Center, shadow: true);
+        ui.DrawText(ad.Line, new Rectangle(r.X + 10f * s, r.Y + 132f * s, r.Width - 20f * s, 30f * s), 25f * s, Palette.Ink, TextAlign.Center, shadow: true);
         ui.DrawText(jungle ? JungleBlurb : SnowBlurb, new Rectangle(r.X + 10f * s, r.Y + 162f * s, r.Width - 20f * s, 20f * s), 15f * s, Palette.InkSoft, TextAlign.Center, shadow: false);
         sprites.Draw(PlayPill, new Rectangle(r.X + (r.Width - 160f * s) * 0.5f, r.Y + 194f * s, 160f * s, 40f * s), Color.White);
     }

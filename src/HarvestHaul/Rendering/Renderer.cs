@@ -71,7 +71,7 @@ internal sealed class Renderer : IDisposable
         bool filled = view3D.Draw(frame, scene);
         DrawInterface(scene, frame.Screen, filled);
         gui.Draw(frame.DrawList);
-        ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime);
+        ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime, scene.Name);
         GlFlush.Finish();
     }
 
@@ -95,7 +95,7 @@ internal sealed class Renderer : IDisposable
 
         gui.Draw(frame.DrawList);
         FocusRingPainter.Draw(frame);
-        ads.Draw(frame.Ads, screen, (float)frame.RealTime);
+        ads.Draw(frame.Ads, screen, (float)frame.RealTime, scene?.Name);
         notice.Draw(frame.SaveProblem, screen);
     }
 

@@ -231,6 +231,7 @@ internal sealed partial class SceneView3D
         groundShade = taps > 0 ? ShadeOf(env) : null;
         shadowSun = SafeNormalize(env.SunDirection, -Vector3.UnitY);
         DrawScenery(frame, view, alpha, pulse, drawSky, taps);
+        DrawParticles(view);
         if (env.Weather == Weather.Snow)
         {
             snow ??= new SnowField();

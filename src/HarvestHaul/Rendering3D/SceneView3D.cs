@@ -31,6 +31,7 @@ internal sealed partial class SceneView3D : IDisposable
     private readonly List<MeshView> activeStatic = [];
     private readonly List<MeshView> previousStatic = [];
     private readonly List<Camera> cameras = [];
+    private readonly List<ParticleCloud> clouds = [];
     private readonly SceneEnvironment fallbackEnvironment = new();
     private bool[] staticActive = [];
     private DrawItem[] translucent = new DrawItem[16];
@@ -48,6 +49,7 @@ internal sealed partial class SceneView3D : IDisposable
     private Vector3? groundShade;
     private Vector3 shadowSun;
     private SnowField? snow;
+    private ParticleBatch? particles;
     private SkyQuad? sky;
     private RenderTexture2D inset;
     private RenderTexture2D scaled;
@@ -150,6 +152,7 @@ internal sealed partial class SceneView3D : IDisposable
         foreach (var map in shadowMaps)
             map?.Dispose();
         snow?.Dispose();
+        particles?.Dispose();
         sky?.Dispose();
         if (inset.Id != 0)
             Raylib.UnloadRenderTexture(inset);
@@ -184,6 +187,7 @@ internal sealed partial class SceneView3D : IDisposable
             staticViews.Clear();
             dynamicViews.Clear();
             cameras.Clear();
+            clouds.Clear();
             environment = null;
             var all = current.Behaviours;
             for (int i = 0; i < all.Count; i++)
@@ -198,6 +202,9 @@ internal sealed partial class SceneView3D : IDisposable
                         break;
                     case Camera c:
                         cameras.Add(c);
+                        break;
+                    case ParticleCloud cloud:
+                        clouds.Add(cloud);
                         break;
                     case SceneEnvironment env when environment is null:
                         environment = env;
@@ -282,6 +289,19 @@ internal sealed partial class SceneView3D : IDisposable
         }
 
         return chain;
+    }
+
+    /// <summary>After everything see-through, still blended: smoke and spray sit over the load and the ground.</summary>
+    private void DrawParticles(in ViewInfo view)
+    {
+        if (clouds.Count == 0)
+            return;
+        particles ??= new ParticleBatch();
+        Rlgl.DisableDepthMask();
+        particles.Draw(clouds, shaders.LitMaterial, view.Right, view.Up, view.Frustum, view.Eye, view.Far);
+        Rlgl.EnableDepthMask();
+        if (particles.Drawn > 0)
+            DrawCalls++;
     }
 
     private GpuMesh? Gpu(Mesh mesh)

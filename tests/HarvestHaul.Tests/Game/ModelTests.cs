@@ -46,6 +46,7 @@ public sealed class ModelTests
         { "haystack", Cache.SnowyHaystack, new(-1.5f, 0f, -1.5f), new(1.5f, 3.4f, 1.5f), 99 },
         { "boulder", () => Cache.Boulder(2f, true), new(-1.05f, -0.5f, -0.91f), new(1.09f, 1.29f, 0.89f), 80 },
         { "far pine", () => Cache.PineCoarse(9f, true), new(-2.45f, 0f, -2.85f), new(3f, 9f, 2.85f), 50 },
+        { "far jungle tree", () => Cache.JungleTreeCoarse(12f, 1), new(-3.7f, 0f, -3.7f), new(3.7f, 11.8f, 3.7f), 50 },
         { "gate posts", () => Cache.GatePosts(6f), new(-3.28f, 0f, -0.14f), new(3.28f, 2f, 0.14f), 200 },
         { "gate wing", () => Cache.GateWing(2.96f), new(0f, 0.2f, -0.1f), new(2.96f, 1.45f, 0.1f), 200 },
         { "soil", Cache.CropSoil, new(-1.2f, 0f, -1.2f), new(1.2f, 0.06f, 1.2f), 99 },

@@ -304,7 +304,7 @@ internal static class TestFarm
         return b.Build("terrain");
     }
 
-    public static void Build(Scene scene) => BuildFarm(scene, snowing: true);
+    public static void Build(Scene scene) => BuildFarm(scene, snowing: true, smoke: true);
 
     public static void BuildClear(Scene scene) => BuildFarm(scene, snowing: false);
 
@@ -318,7 +318,7 @@ internal static class TestFarm
         }
     }
 
-    public static void BuildFarm(Scene scene, bool snowing)
+    public static void BuildFarm(Scene scene, bool snowing, bool smoke = false)
     {
         var env = scene.CreateObject("Environment").AddComponent<SceneEnvironment>();
         env.SkyTop = new Rgba(96, 150, 222);
@@ -366,6 +366,12 @@ internal static class TestFarm
         Dynamic(scene, "GoalArrow", level, scene.Models().GoalArrow(), new Vector3(0f, 4f, 40f), 0f);
 
         var truck = Dynamic(scene, "Truck", null, scene.Models().TruckBody(new Rgba(200, 40, 36)), Vector3.Zero, 0f);
+        // Exhaust over the truck, so the particle batch is drawn and refilled every frame (left out where pictures are compared).
+        if (smoke)
+        {
+            var cloud = scene.CreateObject("Smoke").AddComponent(new ParticleCloud(160));
+            scene.CreateObject("SmokeSource").AddComponent(new SteadyPuffs { Cloud = cloud, At = new Vector3(0.8f, 1.2f, -3.2f) });
+        }
         foreach (var (x, z) in new[] { (-1.15f, 2.1f), (1.15f, 2.1f), (-1.15f, -2.0f), (1.15f, -2.0f) })
             Dynamic(scene, "Wheel", truck, scene.Models().Wheel(0.5f, 0.4f), new Vector3(x, 0.5f, z), 0f);
         for (int k = 0; k < 12; k++)
@@ -455,5 +461,28 @@ internal static class TestFarm
             off.SetActive(false);
             on.SetActive(true);
         }
+    }
+}
+
+/// <summary>A steady stream of puffs from one point, for the windowed frames.</summary>
+internal sealed class SteadyPuffs : Behaviour
+{
+    public ParticleCloud Cloud = null!;
+    public Vector3 At;
+    private int n;
+
+    protected override void OnFrame()
+    {
+        n++;
+        Cloud.Emit(new Particle
+        {
+            Position = At,
+            Velocity = new Vector3(MathF.Sin(n * 0.7f), 1f, -1.5f),
+            Life = 2f,
+            StartSize = 0.2f,
+            EndSize = 1f,
+            Lift = 0.5f,
+            Color = new Rgba(90, 90, 96, 160),
+        });
     }
 }

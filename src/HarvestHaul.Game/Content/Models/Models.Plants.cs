@@ -34,6 +34,19 @@ public sealed partial class Models
         }
     });
 
+    /// <summary>Jungle tree for the far planting, seen only through the haze: a four-sided trunk and two lumps of crown.</summary>
+    public Mesh JungleTreeCoarse(float height, int variant) => Cached(Key("jungle-tree-coarse", height, variant), b =>
+    {
+        var o = Vector3.Zero;
+        b.Ring(o, 0f, 0.45f, height * 0.62f, 0.22f, 4, new Rgba(100, 76, 54));
+        float crown = height * (0.26f + 0.05f * variant);
+        var green = variant switch { 0 => new Rgba(46, 116, 44), 1 => new Rgba(64, 132, 50), _ => new Rgba(54, 104, 40) };
+        float y0 = height * 0.56f, ym = height * 0.74f, y1 = height * 0.98f;
+        b.Ring(o, y0, 0f, ym, crown, 6, green.Scale(0.8f), 0.3f * variant);
+        b.Ring(o, ym, crown, y1, crown * 0.35f, 6, green, 0.3f * variant);
+        b.Disc(o, y1, crown * 0.35f, 6, true, green.Scale(1.12f), 0.3f * variant);
+    });
+
     /// <summary>Pine for the far planting: two tiers of five sides, a third of the full pine's faces.</summary>
     public Mesh PineCoarse(float height, bool snowy) => Cached(Key(snowy ? "pine-coarse-snow" : "pine-coarse", height, 0f), b =>
     {

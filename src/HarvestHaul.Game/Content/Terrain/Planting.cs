@@ -23,9 +23,45 @@ public static class Planting
     /// <summary>Beyond this, seen only through fog, trees get the coarser mesh.</summary>
     private const float FarFromRoad = 28f;
 
-    private readonly record struct Plant(Mesh Mesh, Vector3 At, float Heading, float Scale);
+    private readonly record struct Plant(Mesh Mesh, Vector3 At, float Heading, float Scale, bool Fill, bool Blob);
 
+    /// <summary>A level's planting: the clumps, the thinner fill between them, and the soft shadows under both and under the props.</summary>
+    public sealed record Parts(Mesh Main, Mesh Fill, Mesh Shadows);
+
+    /// <summary>Everything planted in one mesh.</summary>
     public static Mesh Build(string name, FarmLand land, LevelLayout layout, Models.Models models)
+    {
+        var (plants, fences) = Plan(land, layout, models);
+        return Merge(name, plants, FieldFences.Build(name, land, fences));
+    }
+
+    public static Parts BuildParts(string name, FarmLand land, LevelLayout layout, Models.Models models)
+    {
+        var (plants, fences) = Plan(land, layout, models);
+        return new Parts(
+            Merge(name, plants.FindAll(p => !p.Fill), FieldFences.Build(name, land, fences)),
+            Merge(name + "-fill", plants.FindAll(p => p.Fill)),
+            BlobShadows.Build(name + "-shadows", land, layout, plants.ConvertAll(p => p.Blob ? BlobOf(p) : default)));
+    }
+
+    // Under a plant, a soft shadow about as wide as its crown, a little longer away from the sun.
+    private static BlobShadows.Blob BlobOf(Plant p)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var v in p.Mesh.Positions)
+        {
+            lo = Vector3.Min(lo, v);
+            hi = Vector3.Max(hi, v);
+        }
+
+        float half = MathF.Max(hi.X - lo.X, hi.Z - lo.Z) * 0.5f * p.Scale;
+        float r = Math.Clamp(half * 0.75f, 0.5f, 3.2f);
+        float strength = Math.Clamp(0.45f + 0.04f * (hi.Y - lo.Y) * p.Scale, 0.45f, 0.8f);
+        return new BlobShadows.Blob(new Vector2(p.At.X, p.At.Z), new Vector2(r), 0f, strength);
+    }
+
+    private static (List<Plant> Plants, List<(Vector2 A, Vector2 B)> Fences) Plan(FarmLand land, LevelLayout layout, Models.Models models)
     {
         var route = RoadStrip.Extended(land, layout.Route);
         float roadEdge = layout.RoadWidth / 2f + RoadStrip.Shoulder;
@@ -50,6 +86,7 @@ public static class Planting
         }
 
         var off = RoadDistances(route, spots, lo, nx, nz, roadEdge);
+        var fences = FieldFences.Lay(land.Kind, layout, route, roadEdge, at => Clear(land, layout, footprints, at));
         var plants = new List<Plant>();
         for (int s = 0; s < spots.Length; s++)
         {
@@ -61,21 +98,26 @@ public static class Planting
             // Thick by the road, thinning with distance, in clumps.
             float clump = GroundPaint.Noise(at.X / 21f, at.Y / 21f);
             float keep = (off[s] < 20f ? 0.42f : off[s] < 36f ? 0.19f : 0.1f) * (0.4f + clump);
-            if (r2 > keep || !Clear(land, layout, footprints, at))
+            if (r2 > keep || !Clear(land, layout, footprints, at) || (fences.Count > 0 && FieldFences.DistanceTo(fences, at) < 2.5f))
                 continue;
-            var mesh = Choose(models, land.Kind, off[s], r0, r1, r2, out float scale);
+            var mesh = Choose(models, land.Kind, off[s], r0, r1, r2, out float scale, out bool blob);
             if (mesh is null)
                 continue;
-            plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale));
+            // The last share kept in each band is the fill: the fastest preset leaves it out and the clumps stay.
+            bool fill = r2 > keep * 0.6f;
+            // Beyond the near fields a shadow on the ground is lost in the haze: only what is near gets one.
+            plants.Add(new Plant(mesh, new Vector3(at.X, land.Height(at.X, at.Y) - 0.05f, at.Y), r1 * MathF.Tau, scale, fill, blob && off[s] < FarFromRoad));
         }
 
-        return Merge(name, plants);
+        return (plants, fences);
     }
 
     // What grows at a spot, by farm and by how far it is from the road: low plants by it, trees further off.
-    private static Mesh? Choose(Models.Models models, FarmKind kind, float off, float r0, float r1, float r2, out float scale)
+    private static Mesh? Choose(Models.Models models, FarmKind kind, float off, float r0, float r1, float r2, out float scale, out bool blob)
     {
         scale = 0.8f + 0.45f * r0;
+        // Drifts are snow themselves, lit like the field round them: nothing stands above them to cast a shadow.
+        blob = true;
         bool tree = off > TreeClearance;
         float pick = GroundPaint.Hash((int)(r0 * 9973f), (int)(r1 * 7919f));
         if (kind == FarmKind.Jungle)
@@ -85,6 +127,7 @@ public static class Planting
             return pick switch
             {
                 < 0.3f => models.Palm(pick < 0.15f ? 9f : 12f),
+                < 0.55f when off > FarFromRoad => models.JungleTreeCoarse(pick < 0.42f ? 10f : 14f, (int)(r2 * 30f) % 3),
                 < 0.55f => models.JungleTree(pick < 0.42f ? 10f : 14f, (int)(r2 * 30f) % 3),
                 < 0.7f => models.Banana(4f),
                 < 0.88f => models.BroadBush(2.6f, (int)(r2 * 30f) % 3),
@@ -93,6 +136,7 @@ public static class Planting
             };
         }
 
+        blob = !(tree ? pick is >= 0.65f and < 0.82f : pick < 0.55f);
         if (!tree)
             return pick < 0.55f ? models.Drift(3.5f) : pick < 0.8f ? models.Boulder(1.1f, true) : models.Pine(3f, true);
         return pick switch
@@ -172,9 +216,9 @@ public static class Planting
         return best;
     }
 
-    private static Mesh Merge(string name, List<Plant> plants)
+    private static Mesh Merge(string name, List<Plant> plants, Mesh? extra = null)
     {
-        int count = 0;
+        int count = extra?.Positions.Length ?? 0;
         foreach (var plant in plants)
             count += plant.Mesh.Positions.Length;
         var positions = new Vector3[count];
@@ -192,6 +236,13 @@ public static class Planting
                 normals[k] = Vector3.TransformNormal(m.Normals[i], turn);
                 colors[k] = m.Colors[i];
             }
+        }
+
+        if (extra is not null)
+        {
+            extra.Positions.CopyTo(positions, k);
+            extra.Normals.CopyTo(normals, k);
+            extra.Colors.CopyTo(colors, k);
         }
 
         return new Mesh(name, positions, normals, colors);

@@ -61,4 +61,43 @@ public sealed class CameraFramingTests
         Assert.True(Behind(truck, camera.Position) > 9f, $"the camera did not come back out to the tree: {Behind(truck, camera.Position):0.0} m at {camera.Position}, truck {truck.Position}");
         Assert.Equal(0, world.Engine.FaultCount);
     }
+
+    /// <summary>
+    /// From the very first frames of every level, the bottom of the picture (its corners and its middle) looks
+    /// down onto the ground, not onto a roof, and the camera settles rather than hunting in and out.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(11)]
+    [InlineData(15)]
+    [InlineData(20)]
+    public void At_the_start_no_building_fills_the_bottom_of_the_picture(int level)
+    {
+        LevelFlags.ResetForNewProgram();
+        using var world = GameFixture.Start(SceneNames.DrivingLevel(level), GameFixture.StoreWith((ProgressKeys.Level, level)));
+        world.Step(2);
+        var camera = Get(world, "MainCamera");
+        var truck = Get(world, "Truck");
+        float halfHeight = 27.5f * MathF.PI / 180f, halfWidth = MathF.Atan(MathF.Tan(halfHeight) * 1.6f);
+        float lastDistance = Vector3.Distance(camera.Position, truck.Position);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            world.Step();
+            var m = camera.WorldMatrix;
+            var forward = Vector3.TransformNormal(Vector3.UnitZ, m);
+            var up = Vector3.TransformNormal(Vector3.UnitY, m);
+            var right = Vector3.Cross(forward, up);
+            foreach (float across in (ReadOnlySpan<float>)[-1f, 0f, 1f])
+            {
+                var ray = forward - up * MathF.Tan(halfHeight) + right * (MathF.Tan(halfWidth) * across * 0.9f);
+                if (world.Engine.Physics.RayCastStatic(camera.Position, ray, 60f, out var hit) && hit.Object.Layer != Layers.Terrain)
+                    Assert.Fail($"level {level} frame {frame}: the bottom of the view ({across}) shows {hit.Object.Name} {hit.Distance:0.0} m off");
+            }
+
+            float distance = Vector3.Distance(camera.Position, truck.Position);
+            Assert.True(MathF.Abs(distance - lastDistance) < 0.25f, $"level {level} frame {frame}: the camera jumped from {lastDistance:0.00} to {distance:0.00} m");
+            lastDistance = distance;
+        }
+    }
 }
