@@ -62,6 +62,8 @@ internal static class WindowHost
             return 2;
         }
 
+        // Beside the start-up work, long before the first measured frame.
+        _ = Task.Run(NativeBinding.BindAll);
         Renderer? renderer = null;
         Soundscape? sounds = null;
         RaylibInput? devices = null;

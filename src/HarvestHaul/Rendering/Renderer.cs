@@ -59,6 +59,10 @@ internal sealed class Renderer : IDisposable
             return;
         BeginFrame(frame, scene);
         Rlgl.LoadIdentity();
+        // Hidden cards and the advert too: the frame that first opens one then paints nothing.
+        ui.Warm(scene);
+        if (frame.Ads.PlaceholdersShown)
+            ads.Warm(frame.Screen, (float)frame.RealTime);
         view3D.Draw(frame, scene);
         ui.Draw(scene, frame.Screen);
         gui.Draw(frame.DrawList);

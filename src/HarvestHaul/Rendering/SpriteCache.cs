@@ -51,6 +51,13 @@ internal sealed class SpriteCache : IDisposable
             DrawWhole(ref entry, dest, kx, ky, tint, clipRight);
     }
 
+    /// <summary>Paints the sprite now if it is not painted yet, without drawing it.</summary>
+    public void Warm(Sprite? sprite)
+    {
+        if (sprite is not null)
+            Get(sprite);
+    }
+
     /// <summary>Lets go of textures not drawn in the last few hundred frames.</summary>
     public void Trim()
     {

@@ -54,6 +54,36 @@ internal sealed class UiPainter
         }
     }
 
+    /// <summary>
+    /// Paints every picture the scene's interface may show, hidden panels too (the pause and end cards), so that
+    /// opening one in play paints nothing: call while the scene is prepared behind the loading screen.
+    /// </summary>
+    public void Warm(Scene scene)
+    {
+        sprites.Warm(LockBadge);
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case UiPanel { Background: { } background }:
+                        sprites.Warm(background);
+                        break;
+                    case UiImage { Sprite: { } sprite }:
+                        sprites.Warm(sprite);
+                        break;
+                    case UiButton button:
+                        sprites.Warm(button.Image);
+                        sprites.Warm(button.LockedImage);
+                        break;
+                }
+            }
+        }
+    }
+
     private void DrawTree(SceneObject obj, ScreenInfo screen)
     {
         // Parents are visited first, so an object's own flag settles whether it is shown.

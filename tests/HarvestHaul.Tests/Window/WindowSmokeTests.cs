@@ -16,9 +16,19 @@ public sealed class WindowFactAttribute : FactAttribute
         Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run or set HARVEST_HAUL_REQUIRE_DISPLAY=1";
     }
 
-    private static bool HasDisplay() =>
+    internal static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}
+
+/// <summary>A table of cases that needs a display, skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowFactAttribute.HasDisplay() && Environment.GetEnvironmentVariable("HARVEST_HAUL_REQUIRE_DISPLAY") != "1")
+            Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run or set HARVEST_HAUL_REQUIRE_DISPLAY=1";
+    }
 }
 
 /// <summary>The real program in a real window: it opens, paints a picture and saves it.</summary>
