@@ -59,11 +59,15 @@ internal sealed class Renderer : IDisposable
             return;
         BeginFrame(frame, scene);
         Rlgl.LoadIdentity();
-        // Hidden cards and the advert too: the frame that first opens one then paints nothing.
-        ui.Warm(scene);
-        if (frame.Ads.PlaceholdersShown)
-            ads.Warm(frame.Screen, (float)frame.RealTime);
-        view3D.Draw(frame, scene);
+        if (view3D.Draw(frame, scene))
+        {
+            // A level's hidden cards and the adverts too, so that the frame that first opens one paints nothing.
+            // Menus open their screens one at a time and leave them to be painted when shown.
+            ui.Warm(scene);
+            if (frame.Ads.PlaceholdersShown)
+                ads.Warm(frame.Screen, (float)frame.RealTime);
+        }
+
         ui.Draw(scene, frame.Screen);
         gui.Draw(frame.DrawList);
         ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime);
