@@ -23,7 +23,8 @@ internal sealed class SpriteCache : IDisposable
     private const int MaxCopySide = 2048;
 
     private readonly FontSet fonts;
-    private readonly Dictionary<Sprite, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
+    // Room for a level's pictures with its hidden cards and the adverts, and a menu's: growing it mid-level costs 24 kB.
+    private readonly Dictionary<Sprite, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new(16);
     private long frame;
 

@@ -79,6 +79,10 @@ internal sealed class UiPainter
                         sprites.Warm(button.Image);
                         sprites.Warm(button.LockedImage);
                         break;
+                    case UiSpareSprites spare:
+                        foreach (var sprite in spare.Sprites)
+                            sprites.Warm(sprite);
+                        break;
                 }
             }
         }

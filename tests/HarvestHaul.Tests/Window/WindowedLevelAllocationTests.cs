@@ -6,6 +6,7 @@ using HarvestHaul.Hosting;
 using HarvestHaul.Platform;
 using HarvestHaul.Platform.Ads;
 using HarvestHaul.Platform.Automation;
+using HarvestHaul.Platform.Input;
 using HarvestHaul.Tests.Game;
 using Xunit.Abstractions;
 
@@ -28,6 +29,9 @@ public sealed class WindowedLevelAllocationTests(ITestOutputHelper output)
         LevelFlags.ResetForNewProgram();
         var store = GameFixture.StoreWith((ProgressKeys.Level, level));
         using var engine = NewEngine(store);
+        // The gear to reverse and back, after warm-up: its other picture shows for the first time.
+        var gear = new ButtonTaps(engine, "GearChangeButton", 100, 112);
+        engine.AddInputSource(gear);
         var run = new Watch(engine, stopSecondsAfterFinish: 6.0);
         engine.Start(SceneNames.DrivingLevel(level));
         Assert.Equal(0, WindowHost.Run(engine, Options, run, run, null));
@@ -36,6 +40,7 @@ public sealed class WindowedLevelAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, engine.FaultCount);
         Assert.True(run.FinishedAtFrame > WarmUp, $"the level did not finish in the run ({run.Summary()})");
         Assert.True(run.SawAdvert, "the advert moment never came");
+        Assert.True(gear.PictureChanged, "the gear button never showed reverse");
         Assert.NotNull(engine.Scene.Find("LevelComplete"));
         Assert.Equal(0, run.BytesAfterWarmUp);
     }
@@ -71,6 +76,33 @@ public sealed class WindowedLevelAllocationTests(ITestOutputHelper output)
         var drive = new ScriptPlayer(engine, [new ScriptCommand(1, ScriptOp.DriveToGoal, Number: 600f)], "allocation", TextWriter.Null, _ => { }, hasWindow: true);
         engine.AddInputSource(drive);
         return engine;
+    }
+
+    /// <summary>Clicks a button of the display with the pointer at the given frames (pressed on one, released on the next).</summary>
+    private sealed class ButtonTaps(Engine engine, string button, params int[] frames) : IInputSource
+    {
+        private int frame;
+        private HarvestHaul.Platform.Drawing.Sprite? first;
+
+        /// <summary>True once the button showed another picture than at the start.</summary>
+        public bool PictureChanged { get; private set; }
+
+        public void Poll(InputState state)
+        {
+            frame++;
+            if (engine.Scene.Find(button)?.GetComponent<HarvestHaul.Platform.RetainedUi.UiButton>() is { } shown)
+            {
+                first ??= shown.Image;
+                PictureChanged |= !ReferenceEquals(first, shown.Image);
+            }
+
+            bool down = Array.IndexOf(frames, frame) >= 0;
+            bool up = Array.IndexOf(frames, frame - 1) >= 0;
+            if ((!down && !up) || engine.Scene.Find(button)?.GetComponent<HarvestHaul.Platform.RetainedUi.UiRect>() is not { } rect)
+                return;
+            var r = rect.Resolve(engine.Screen);
+            state.SetPointer(new System.Numerics.Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), down);
+        }
     }
 
     /// <summary>Counts the bytes the window's thread allocates after warm-up, until the level's scene hands over or its end card has stood a while.</summary>
