@@ -61,6 +61,8 @@ internal sealed class UiPainter
     public void Warm(Scene scene)
     {
         sprites.Warm(LockBadge);
+        // Out of sight and all but clear: a native call is bound on its first use, and a wheel's first turn would pay for it.
+        DrawRotated(LockBadge, new Rectangle(-64f, -64f, 8f, 8f), 1f, new Color(255, 255, 255, 1));
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
