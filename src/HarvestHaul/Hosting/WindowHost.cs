@@ -62,8 +62,8 @@ internal static class WindowHost
             return 2;
         }
 
-        // Beside the start-up work, long before the first measured frame.
-        _ = Task.Run(NativeBinding.BindAll);
+        // Before anything is drawn, on this thread: a worker doing it beside the game's start-up was seen to upset other allocation counts.
+        NativeBinding.BindAll();
         Renderer? renderer = null;
         Soundscape? sounds = null;
         RaylibInput? devices = null;
