@@ -39,6 +39,7 @@ public static class ControlsLayout
         var reverse = HoldButton(scene, canvas, "Reverse", BottomRight(40f, 36f, 124f, 184f), art.ReversePedal, out var reverseImage);
         reverseImage.Visible = false;
         var gear = UiBuilder.Button(scene, "GearChangeButton", canvas, BottomRight(40f, 236f, 124f, 96f), art.GearForward, gearChange);
+        gear.Object.AddComponent(new UiSpareSprites { Sprites = [art.GearReverse] });
 
         canvas.AddComponent(new DrivingControls
         {

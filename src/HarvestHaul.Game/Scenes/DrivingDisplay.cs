@@ -89,6 +89,7 @@ public static class DrivingDisplay
         bar.FillAmount = 1f;
         bar.Object.AddComponent(new CountdownTint { Bar = bar });
         var badge = UiBuilder.Image(scene, "LoadBadge", canvas, UiBuilder.At(0.5f, 0f, -236f, 16f, 60f, 60f), art.StrawBadge);
+        badge.Object.AddComponent(new UiSpareSprites { Sprites = [art.BarrelBadge, art.BoxBadge] });
         badge.Object.AddComponent(new LoadBadge
         {
             Straws = refs.Straws, Barrels = refs.Barrels, Badge = badge,

@@ -62,6 +62,8 @@ internal static class WindowHost
             return 2;
         }
 
+        // Before anything is drawn, on this thread: a worker doing it beside the game's start-up was seen to upset other allocation counts.
+        NativeBinding.BindAll();
         Renderer? renderer = null;
         Soundscape? sounds = null;
         RaylibInput? devices = null;

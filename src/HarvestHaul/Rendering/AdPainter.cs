@@ -107,6 +107,13 @@ internal sealed class AdPainter : IDisposable
             Interstitial(screen, seconds, ads.InterstitialSecondsLeft);
     }
 
+    /// <summary>
+    /// Draws every advert once, for a frame that is never shown: the pictures, plates and words of the corner
+    /// adverts and the full-window one are made before an end card or the advert moment opens them in play.
+    /// Call while a scene is prepared.
+    /// </summary>
+    public void Warm(ScreenInfo screen, float seconds, string? sceneName) => Draw(EveryAdvert.Instance, screen, seconds, sceneName);
+
     private void Banner(Rectangle r, float s, (bool Jungle, string Line) ad)
     {
         bool jungle = ad.Jungle;
@@ -175,6 +182,18 @@ internal sealed class AdPainter : IDisposable
         painter.Paint(theme, seconds, area, vignette: false);
         Raylib.EndScissorMode();
         Raylib.DrawRectangleLinesEx(area, MathF.Max(1f, area.Height * 0.012f), Palette.WithAlpha(Palette.Ink, 90));
+    }
+
+    /// <summary>Every corner and the full-window advert shown at once, for <see cref="Warm"/>.</summary>
+    private sealed class EveryAdvert : IAdvertsShown
+    {
+        public static readonly EveryAdvert Instance = new();
+
+        public bool PlaceholdersShown => true;
+        public bool InterstitialOpen => true;
+        public float InterstitialSecondsLeft => HouseAds.InterstitialSeconds;
+        public bool IsBannerShown(AdCorner corner) => true;
+        public bool IsRectShown(AdCorner corner) => true;
     }
 
     private static Sprite Plate(string name, int width, int height, float roundness, float border) => new()

@@ -69,6 +69,15 @@ internal sealed class Renderer : IDisposable
         BeginFrame(frame, scene);
         Rlgl.LoadIdentity();
         bool filled = view3D.Draw(frame, scene);
+        if (filled)
+        {
+            // A level's hidden cards and the adverts too, so that the frame that first opens one paints nothing.
+            // Menus open their screens one at a time and leave them to be painted when shown.
+            ui.Warm(scene);
+            if (frame.Ads.PlaceholdersShown)
+                ads.Warm(frame.Screen, (float)frame.RealTime, scene.Name);
+        }
+
         DrawInterface(scene, frame.Screen, filled);
         gui.Draw(frame.DrawList);
         ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime, scene.Name);

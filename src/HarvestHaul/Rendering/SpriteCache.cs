@@ -23,7 +23,8 @@ internal sealed class SpriteCache : IDisposable
     private const int MaxCopySide = 2048;
 
     private readonly FontSet fonts;
-    private readonly Dictionary<Sprite, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
+    // Room for a level's pictures with its hidden cards and the adverts, and a menu's: growing it mid-level costs 24 kB.
+    private readonly Dictionary<Sprite, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new(16);
     private long frame;
 
@@ -49,6 +50,13 @@ internal sealed class SpriteCache : IDisposable
             DrawSliced(ref entry, dest, kx, ky, tint, clipRight);
         else
             DrawWhole(ref entry, dest, kx, ky, tint, clipRight);
+    }
+
+    /// <summary>Paints the sprite now if it is not painted yet, without drawing it.</summary>
+    public void Warm(Sprite? sprite)
+    {
+        if (sprite is not null)
+            Get(sprite);
     }
 
     /// <summary>Where <see cref="Draw"/> of this sprite in <paramref name="dest"/> can leave pixels: the plate and its shadow.</summary>

@@ -54,6 +54,42 @@ internal sealed class UiPainter
         }
     }
 
+    /// <summary>
+    /// Paints every picture the scene's interface may show, hidden panels too (the pause and end cards), so that
+    /// opening one in play paints nothing: call while the scene is prepared behind the loading screen.
+    /// </summary>
+    public void Warm(IReadOnlyScene scene)
+    {
+        sprites.Warm(LockBadge);
+        // Out of sight and all but clear: a native call is bound on its first use, and a wheel's first turn would pay for it.
+        DrawRotated(LockBadge, new Rectangle(-64f, -64f, 8f, 8f), 1f, new Color(255, 255, 255, 1));
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case UiPanel { Background: { } background }:
+                        sprites.Warm(background);
+                        break;
+                    case UiImage { Sprite: { } sprite }:
+                        sprites.Warm(sprite);
+                        break;
+                    case UiButton button:
+                        sprites.Warm(button.Image);
+                        sprites.Warm(button.LockedImage);
+                        break;
+                    case UiSpareSprites spare:
+                        foreach (var sprite in spare.Sprites)
+                            sprites.Warm(sprite);
+                        break;
+                }
+            }
+        }
+    }
+
     /// <summary>Notes every item <see cref="Draw"/> would draw, in order and where, without drawing any.</summary>
     public void Survey(IReadOnlyScene scene, ScreenInfo screen, HudSurvey survey)
     {

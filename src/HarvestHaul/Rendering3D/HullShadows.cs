@@ -19,11 +19,15 @@ internal sealed class HullShadows
     private const float Lift = 0.04f;
     private const float MaxGroundDrop = 40f;
 
-    private readonly List<Group> groups = [];
+    // Sized to the scene's moving views, so that a group growing or a new grouping allocates nothing mid-drive.
     private readonly Dictionary<SceneObject, int> groupOfRoot = new(ReferenceEqualityComparer.Instance);
-    private Vector2[] points = new Vector2[256];
-    private Vector2[] hull = new Vector2[257];
+    private Group[] groups = new Group[32];
+    private int[] boxGroup = new int[32];
+    private Vector3[] corners = new Vector3[32 * 8];
+    private Vector2[] points = new Vector2[32 * 8];
+    private Vector2[] hull = new Vector2[32 * 8 + 1];
     private int groupCount;
+    private int boxCount;
 
     /// <summary>
     /// Gathers the casters' boxes by group, then draws each group's shape with the ground's own shade in the
@@ -44,7 +48,7 @@ internal sealed class HullShadows
         var color = new Color((byte)(Math.Clamp(shade.X, 0f, 1f) * 255f), (byte)(Math.Clamp(shade.Y, 0f, 1f) * 255f), (byte)(Math.Clamp(shade.Z, 0f, 1f) * 255f), (byte)255);
         for (int g = 0; g < groupCount; g++)
         {
-            var group = groups[g];
+            ref readonly var group = ref groups[g];
             if (group.MergedInto >= 0 || !frustum.Sees(group.Min - new Vector3(4f), group.Max + new Vector3(4f)))
                 continue;
             DrawGroup(g, sun, color, physics);
@@ -60,9 +64,9 @@ internal sealed class HullShadows
     /// <summary>Each caster's world box corners under its root object; roots whose boxes overlap become one group.</summary>
     private void Gather(IReadOnlyList<MeshView> views, Func<Mesh, GpuMesh?> gpu, float alpha)
     {
-        for (int g = 0; g < groupCount; g++)
-            groups[g].Reset();
+        Reserve(views.Count);
         groupCount = 0;
+        boxCount = 0;
         groupOfRoot.Clear();
         for (int i = 0; i < views.Count; i++)
         {
@@ -75,12 +79,11 @@ internal sealed class HullShadows
             if (!groupOfRoot.TryGetValue(root, out int index))
             {
                 index = groupCount++;
-                if (index == groups.Count)
-                    groups.Add(new Group());
+                groups[index] = Group.Empty;
                 groupOfRoot[root] = index;
             }
 
-            groups[index].AddBox(mesh.Min, mesh.Max, SceneView3D.DrawMatrix(v.Object, alpha));
+            AddBox(index, mesh.Min, mesh.Max, SceneView3D.DrawMatrix(v.Object, alpha));
         }
 
         // A load on a bed, a piece leaning on the cab: one shape for all of it.
@@ -96,7 +99,8 @@ internal sealed class HullShadows
                 {
                     if (groups[b].MergedInto < 0 && groups[a].Overlaps(groups[b]))
                     {
-                        groups[a].Absorb(groups[b]);
+                        groups[a].Min = Vector3.Min(groups[a].Min, groups[b].Min);
+                        groups[a].Max = Vector3.Max(groups[a].Max, groups[b].Max);
                         groups[b].MergedInto = a;
                         merged = true;
                     }
@@ -105,9 +109,44 @@ internal sealed class HullShadows
         }
     }
 
+    private void Reserve(int casters)
+    {
+        if (groups.Length >= casters)
+            return;
+        groups = new Group[casters];
+        boxGroup = new int[casters];
+        corners = new Vector3[casters * 8];
+        points = new Vector2[casters * 8];
+        hull = new Vector2[casters * 8 + 1];
+        groupOfRoot.EnsureCapacity(casters);
+    }
+
+    private void AddBox(int group, Vector3 min, Vector3 max, Matrix4x4 world)
+    {
+        ref var g = ref groups[group];
+        int first = boxCount * 8;
+        boxGroup[boxCount++] = group;
+        for (int k = 0; k < 8; k++)
+        {
+            var local = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            var p = Vector3.Transform(local, world);
+            corners[first + k] = p;
+            g.Min = Vector3.Min(g.Min, p);
+            g.Max = Vector3.Max(g.Max, p);
+        }
+    }
+
+    /// <summary>The group that <paramref name="group"/> ended up merged into.</summary>
+    private int Owner(int group)
+    {
+        while (groups[group].MergedInto >= 0)
+            group = groups[group].MergedInto;
+        return group;
+    }
+
     private void DrawGroup(int index, Vector3 sun, Color color, IStaticRayCast physics)
     {
-        var group = groups[index];
+        ref var group = ref groups[index];
         var centre = (group.Min + group.Max) * 0.5f;
         // Only the solid ground takes a shadow: over nothing (a bird above the edge of the world) there is none.
         if (!physics.RayCastStatic(new Vector3(centre.X, group.Min.Y + 0.5f, centre.Z), -Vector3.UnitY, MaxGroundDrop, out var ground))
@@ -122,22 +161,21 @@ internal sealed class HullShadows
         // Plane axes: every corner goes along the sun onto the ground plane, then into these two coordinates.
         var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX));
         var w = Vector3.Cross(u, normal);
-        var corners = group.Corners;
-        if (points.Length < corners.Count)
+        int count = 0;
+        for (int b = 0; b < boxCount; b++)
         {
-            points = new Vector2[corners.Count * 2];
-            hull = new Vector2[corners.Count * 2 + 1];
+            if (Owner(boxGroup[b]) != index)
+                continue;
+            for (int k = b * 8; k < b * 8 + 8; k++)
+            {
+                var p = corners[k];
+                float t = Vector3.Dot(groundPoint - p, normal) / facing;
+                var onPlane = p + sun * t - groundPoint;
+                points[count++] = new Vector2(Vector3.Dot(onPlane, u), Vector3.Dot(onPlane, w));
+            }
         }
 
-        for (int i = 0; i < corners.Count; i++)
-        {
-            var p = corners[i];
-            float t = Vector3.Dot(groundPoint - p, normal) / facing;
-            var onPlane = p + sun * t - groundPoint;
-            points[i] = new Vector2(Vector3.Dot(onPlane, u), Vector3.Dot(onPlane, w));
-        }
-
-        int n = ConvexHull.Build(points.AsSpan(0, corners.Count), hull);
+        int n = ConvexHull.Build(points.AsSpan(0, count), hull);
         if (n < 3)
             return;
         var origin = groundPoint + normal * Lift;
@@ -156,48 +194,16 @@ internal sealed class HullShadows
         Rlgl.End();
     }
 
-    private sealed class Group
+    private struct Group
     {
-        public readonly List<Vector3> Corners = [];
+        public static readonly Group Empty = new() { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue), MergedInto = -1 };
+
         public Vector3 Min;
         public Vector3 Max;
-        public int MergedInto = -1;
+        public int MergedInto;
 
-        public void Reset()
-        {
-            Corners.Clear();
-            Min = new Vector3(float.MaxValue);
-            Max = new Vector3(float.MinValue);
-            MergedInto = -1;
-        }
-
-        public void AddBox(Vector3 min, Vector3 max, Matrix4x4 world)
-        {
-            if (Corners.Count == 0)
-            {
-                Min = new Vector3(float.MaxValue);
-                Max = new Vector3(float.MinValue);
-            }
-
-            for (int k = 0; k < 8; k++)
-            {
-                var local = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
-                var p = Vector3.Transform(local, world);
-                Corners.Add(p);
-                Min = Vector3.Min(Min, p);
-                Max = Vector3.Max(Max, p);
-            }
-        }
-
-        public bool Overlaps(Group other) =>
+        public readonly bool Overlaps(in Group other) =>
             Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
-
-        public void Absorb(Group other)
-        {
-            Corners.AddRange(other.Corners);
-            Min = Vector3.Min(Min, other.Min);
-            Max = Vector3.Max(Max, other.Max);
-        }
     }
 }
 

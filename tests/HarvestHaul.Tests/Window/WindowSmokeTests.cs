@@ -16,7 +16,7 @@ public sealed class WindowFactAttribute : FactAttribute
         Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run or set HARVEST_HAUL_REQUIRE_DISPLAY=1";
     }
 
-    private static bool HasDisplay() =>
+    internal static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
