@@ -62,7 +62,8 @@ public sealed class WindowedLevelAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, run.BytesAfterWarmUp);
     }
 
-    private static WindowOptions Options => new(1280, 800, false, false, "allocation", HouseAdsShown: true, Multisample: false);
+    // The resolution is held: on a loaded machine the governor remakes its target mid-run, and Raylib's log line of it allocates.
+    private static WindowOptions Options => new(1280, 800, false, false, "allocation", HouseAdsShown: true, Multisample: false, AutoResolution: false);
 
     private static Engine NewEngine(HarvestHaul.Platform.Storage.ProgressStore store)
     {
