@@ -32,30 +32,51 @@ public sealed class DisplayKeys : Behaviour
         if (keys.WasPressed(input, DriveAction.Pause))
         {
             if (paused && !ended)
-                Press(m.Resume);
+            {
+                Click();
+                m.Resume();
+            }
             else if (driving)
-                Press(m.Pause);
+            {
+                Click();
+                m.Pause();
+            }
         }
 
         if ((paused || ended) && keys.WasPressed(input, DriveAction.Restart))
-            Press(m.Restart);
+        {
+            Click();
+            m.Restart();
+        }
+
         bool next = keys.WasPressed(input, DriveAction.Next) && !input.IsDown(Key.LeftAlt) && !input.IsDown(Key.RightAlt); // Alt+Enter is fullscreen
         if (m.LevelComplete.ActiveSelf && next)
-            Press(m.Next);
+        {
+            Click();
+            m.Next();
+        }
 
         if (!driving)
             return;
         if (keys.WasPressed(input, DriveAction.Gear))
-            Press(m.GearChange);
+        {
+            Click();
+            m.GearChange();
+        }
+
         if (keys.WasPressed(input, DriveAction.SteeringMode))
-            Press(m.Settings);
+        {
+            Click();
+            m.Settings();
+        }
+
         if (keys.WasPressed(input, DriveAction.Camera))
-            Press(m.CameraPlus);
+        {
+            Click();
+            m.CameraPlus();
+        }
     }
 
-    private void Press(Action handler)
-    {
-        Sounds.Raise(SoundCue.Click);
-        handler();
-    }
+    // Called before each handler rather than handed the handler: a method group made into a delegate allocates each press.
+    private void Click() => Sounds.Raise(SoundCue.Click);
 }

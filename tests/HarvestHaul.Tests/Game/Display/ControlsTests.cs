@@ -215,4 +215,30 @@ public sealed class DisplayAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_display_keys_allocate_nothing_per_press()
+    {
+        using var w = DisplayWorld.Start(level: 2);
+        var p = w.Pointer;
+        void Tap(Key key)
+        {
+            p.Press(key);
+            w.Step();
+            p.Release(key);
+            w.Step();
+        }
+
+        // Gear twice and camera twice come back to where they were; the steering mode takes three.
+        var round = new[] { Key.G, Key.G, Key.C, Key.C, Key.M, Key.M, Key.M };
+        foreach (var key in round)
+            Tap(key);
+        w.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var key in round)
+            Tap(key);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
 }
