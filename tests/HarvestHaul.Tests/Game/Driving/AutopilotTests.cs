@@ -19,9 +19,16 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     public void The_autopilot_parks_with_the_whole_load_in_time(int level)
     {
         LevelFlags.ResetForNewProgram();
-        var (seconds, world) = DrivingSceneTests.Drive(level);
+        // The chase camera never inside a house, a tree or the ground on the way: the picture would be one flat colour.
+        var inside = new List<string>();
+        var (seconds, world) = DrivingSceneTests.Drive(level, w =>
+        {
+            if (CameraSolids.Inside(w) is { } solid)
+                inside.Add($"frame {w.Engine.Time.Frame}: {solid}");
+        });
         using (world)
         {
+            Assert.True(inside.Count == 0, $"level {level}: the camera was inside {inside.Count} times: {string.Join("; ", inside.Take(5))}");
             int d = Countdown[(level - 1) % 10];
             output.WriteLine($"level {level}: parked after {seconds:0.0} s of {d} s ({seconds / d:0.00} of the bar)");
             Assert.False(Luggage.Over, $"level {level}: the level failed after {seconds:0.0} s");
