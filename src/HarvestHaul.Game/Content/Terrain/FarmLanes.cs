@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Terrain;
 
@@ -36,7 +37,28 @@ public static class FarmLanes
         new("CreekLane", new(-67f, -165f), new(-14f, -135f)),
     ];
 
+    /// <summary>How wide a lane's track is drawn, in metres: room for one vehicle.</summary>
+    public const float TrackWidth = 3.4f;
+
     public static SideLane[] Of(FarmKind kind) => kind == FarmKind.Snow ? Snow : Jungle;
+
+    /// <summary>The drawn track of each lane: worn ruts on the ground, so the traffic reads as driving a farm road.</summary>
+    public static Mesh[] Tracks(FarmLand land)
+    {
+        var lanes = Of(land.Kind);
+        var tracks = new Mesh[lanes.Length];
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            var (from, to) = (lanes[i].From, lanes[i].To);
+            int count = Math.Max(2, (int)MathF.Ceiling(Vector2.Distance(from, to) / 4f) + 1);
+            var points = new Vector2[count];
+            for (int k = 0; k < count; k++)
+                points[k] = Vector2.Lerp(from, to, k / (float)(count - 1));
+            tracks[i] = RoadStrip.Build($"lane-{land.Kind}-{lanes[i].Name}", land, points, TrackWidth, runOn: false);
+        }
+
+        return tracks;
+    }
 
     /// <summary>Distance from <paramref name="at"/> to the nearest lane's centre line.</summary>
     public static float DistanceTo(FarmKind kind, Vector2 at)

@@ -7,6 +7,7 @@ using HarvestHaul.Game.Scenes;
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Tests.Game.Ambient;
 
@@ -49,7 +50,9 @@ public sealed class FarmAmbienceTests
         Assert.Contains(rotors, r => r.Object.Name == "WaterPumpWheel");
         var traffic = All<AgentTraffic>(world).Where(a => a.Object.Name.StartsWith("Traffic", StringComparison.Ordinal)).ToList();
         bool driving = scene is SceneNames.Truck or SceneNames.Truck1;
-        Assert.Equal(driving ? FarmLanes.Of(scene == SceneNames.Truck ? FarmKind.Snow : FarmKind.Jungle).Length : 0, traffic.Count);
+        int lanes = driving ? FarmLanes.Of(scene == SceneNames.Truck ? FarmKind.Snow : FarmKind.Jungle).Length : 0;
+        Assert.Equal(lanes, traffic.Count);
+        Assert.Equal(lanes, world.Engine.Scene.Objects.Count(o => o.Name == "LaneTrack" && o.GetComponent<MeshView>() is { Mesh.TriangleCount: > 0 }));
 
         var bird = flocks[0].Object.Children[0];
         var birdAt = bird.LocalPosition;
