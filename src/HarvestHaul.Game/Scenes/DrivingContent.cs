@@ -31,6 +31,9 @@ public sealed class DrivingContent
     {
         /// <summary>Each level's trees, bushes, rocks and drifts, merged, with their fill and their soft shadows.</summary>
         public Planting.Parts[] Plantings { get; init; } = [];
+
+        /// <summary>The farm tracks the traffic drives, one mesh a lane.</summary>
+        public Mesh[] LaneTracks { get; init; } = [];
     }
 
     public IReadOnlyList<LevelLayout> LayoutsOf(FarmKind kind) => kind == FarmKind.Snow ? Levels.Snow : Levels.Jungle;
@@ -52,6 +55,6 @@ public sealed class DrivingContent
             plantings[i] = Planting.BuildParts($"planting-{kind}-{i + 1}", land, layouts[i], Models);
         });
 
-        return new Ground(land, land.BuildCollisionMesh(), mesh.GetAwaiter().GetResult(), roads) { Plantings = plantings };
+        return new Ground(land, land.BuildCollisionMesh(), mesh.GetAwaiter().GetResult(), roads) { Plantings = plantings, LaneTracks = FarmLanes.Tracks(land) };
     }
 }

@@ -86,6 +86,8 @@ public static class DrivingScene
         wagon.AddComponent(new Stoprotation { Truck = truck });
 
         FarmAmbience.BuildDriving(scene, land, kind);
+        foreach (var track in ground.LaneTracks)
+            scene.CreateObject("LaneTrack").AddComponent(new MeshView { Mesh = track, IsStatic = true, CastsShadow = false });
 
         var camera = Cameras(scene, truck, 8f, 20f, out var minimapCamera, clearanceHeight: 3.2f);
         camera.GetComponent<ChaseCamera>()!.GroundMask = 1 << Layers.Terrain;

@@ -9,27 +9,25 @@ using HarvestHaul.Platform.Scenes;
 namespace HarvestHaul.Game.Scenes;
 
 /// <summary>
-/// Where each farm's living scenery stands. The driving farms' sites and side lanes keep well clear of all
-/// ten levels' routes (a test holds them to it); a cargo level puts its scenery just outside its play area.
+/// Where each farm's living scenery stands. The driving farms' sites keep well clear of all ten levels' routes
+/// and their lanes run in sight of them but off them (a test holds both); a cargo level puts its scenery just
+/// outside its play area.
 /// </summary>
 public static class FarmAmbience
 {
-    /// <summary>A side lane: a straight run between two points, and the kind of vehicle on it.</summary>
-    public readonly record struct SideLane(string Name, Vector2 From, Vector2 To);
-
     public sealed record Sites(Vector2[] Windmills, Vector2[] Vanes, Vector2 Pump, SideLane[] Lanes);
 
     public static readonly Sites Snow = new(
         Windmills: [new(-98f, -122f), new(88f, -56f)],
-        Vanes: [new(4f, -140f), new(-140f, 46f)],
+        Vanes: [new(0f, -148f), new(-140f, 46f)],
         Pump: new(-110f, -62f),
-        Lanes: [new("SouthLane", new(-35f, -163f), new(45f, -163f)), new("EastLane", new(165f, 80f), new(165f, 160f)), new("WestLane", new(-165f, -5f), new(-165f, 95f))]);
+        Lanes: FarmLanes.Snow);
 
     public static readonly Sites Jungle = new(
         Windmills: [new(136f, -80f), new(-92f, -68f)],
-        Vanes: [new(-44f, -44f), new(-140f, -140f)],
+        Vanes: [new(-44f, -44f), new(-146f, -148f)],
         Pump: new(-140f, -92f),
-        Lanes: [new("NorthLane", new(-160f, 164f), new(-80f, 164f)), new("SouthLane", new(-150f, -166f), new(-70f, -166f)), new("EastLane", new(166f, -100f), new(166f, -20f))]);
+        Lanes: FarmLanes.Jungle);
 
     public static Sites Of(FarmKind kind) => kind == FarmKind.Snow ? Snow : Jungle;
 
@@ -42,10 +40,20 @@ public static class FarmAmbience
         var paints = kind == FarmKind.Snow
             ? new[] { new Rgba(40, 90, 170), new Rgba(230, 230, 225), new Rgba(200, 60, 40) }
             : [new Rgba(240, 200, 60), new Rgba(60, 140, 80), new Rgba(90, 90, 95)];
+        // One vehicle a lane, taking turns: two on one track would meet head-on and drive through each other.
         var lanes = sites.Lanes;
-        AmbientWorld.Lane(scene, land, lanes[0].Name, lanes[0].From, lanes[0].To, ("TrafficCar", AmbientWorld.Body(scene.Models().Car(paints[0])), 7f, 0.3f));
-        AmbientWorld.Lane(scene, land, lanes[1].Name, lanes[1].From, lanes[1].To, ("TrafficPickup", AmbientWorld.Body(scene.Models().Pickup(paints[1])), 6f, 0.6f));
-        AmbientWorld.Lane(scene, land, lanes[2].Name, lanes[2].From, lanes[2].To, ("TrafficTractor", AmbientWorld.Tractor(paints[2]), 3.5f, 0.5f));
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            var paint = paints[(i / 3) % paints.Length];
+            float share = 0.25f + (0.5f * ((i * 7) % 5) / 4f);
+            var agent = (i % 3) switch
+            {
+                0 => ($"TrafficCar{i + 1}", AmbientWorld.Body(scene.Models().Car(paint)), 8f, share),
+                1 => ($"TrafficPickup{i + 1}", AmbientWorld.Body(scene.Models().Pickup(paints[(i + 1) % paints.Length])), 6.5f, share),
+                _ => ($"TrafficTractor{i + 1}", AmbientWorld.Tractor(paints[(i + 2) % paints.Length]), 3.5f, share),
+            };
+            AmbientWorld.Lane(scene, land, lanes[i].Name, lanes[i].From, lanes[i].To, agent);
+        }
     }
 
     /// <summary>

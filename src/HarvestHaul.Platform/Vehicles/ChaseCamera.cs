@@ -7,8 +7,11 @@ namespace HarvestHaul.Platform.Vehicles;
 /// <summary>Follows a target from behind and above, smoothly, and never sinks into the ground.</summary>
 public sealed class ChaseCamera : Behaviour
 {
-    /// <summary>A jump of the target further than this (a level placement) moves the camera at once.</summary>
-    private const float SnapDistance = 30f;
+    /// <summary>
+    /// A jump of the target further than this in one frame (a level placement: no vehicle moves 5 m in a frame)
+    /// moves the camera at once; eased instead, it swept across the farm and through what stood in between.
+    /// </summary>
+    private const float SnapDistance = 5f;
     private const float GroundClearance = 1.0f;
 
     public SceneObject? Target;
@@ -41,6 +44,9 @@ public sealed class ChaseCamera : Behaviour
     /// than hunting). A roof just under the line of sight would otherwise fill the bottom of the picture.
     /// </summary>
     public float ViewDrop = 3.5f;
+
+    /// <summary>The least height above the target's origin that the line of sight to the camera is traced from.</summary>
+    private const float SightLift = 1.2f;
 
     /// <summary>How far in front of what stands in the way the camera stops, metres.</summary>
     private const float SurfaceMargin = 0.6f;
@@ -125,10 +131,13 @@ public sealed class ChaseCamera : Behaviour
 
         // Ground and buildings between the look point and the camera: come in front of them. Moving things do not
         // count here, or a camera looking at a low point would dive in whenever something rolls behind the target.
-        var toEye = pos - look;
+        // The line starts no lower than a little above the target's origin: from its origin it begins inside the
+        // bridge deck or hump the vehicle rolls over, meets it at once and pulls the camera into the cab.
+        var from = look with { Y = MathF.Max(look.Y, targetPos.Y + SightLift) };
+        var toEye = pos - from;
         float length = toEye.Length();
-        if (length > 1e-3f && Engine.Physics.RayCastStatic(look, toEye, length, out var wall))
-            pos = AboveGround(look + (toEye / length * Math.Max(0.5f, wall.Distance - 0.5f)));
+        if (length > 1e-3f && Engine.Physics.RayCastStatic(from, toEye, length, out var wall))
+            pos = AboveGround(from + (toEye / length * Math.Max(0.5f, wall.Distance - 0.5f)));
         return pos;
     }
 

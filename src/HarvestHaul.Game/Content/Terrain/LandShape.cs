@@ -17,6 +17,9 @@ internal static class LandShape
     /// <summary>Room kept flat either side of a road beyond its half width: the reach of a cell and a wandering truck.</summary>
     private const float RoadMargin = 4f;
 
+    /// <summary>Level ground either side of a farm track's centre.</summary>
+    private const float LaneMargin = 3f;
+
     /// <summary>Distance over which the land rises from flat to its full shape.</summary>
     private const float Ramp = 26f;
 
@@ -56,6 +59,9 @@ internal static class LandShape
     {
         // Where the truck stands before a level places it (no level chosen, the open field): level ground.
         var keep = new List<Keep> { new(Vector2.Zero, Vector2.Zero, PropFootprint.StartClearance + RoadMargin) };
+        // The farm tracks run level: traffic on a hillside would climb through the ground between its nodes.
+        foreach (var lane in FarmLanes.Of(land.Kind))
+            keep.Add(new Keep(lane.From, lane.To, LaneMargin));
         foreach (var layout in layouts)
         {
             float road = layout.RoadWidth / 2f + RoadMargin;

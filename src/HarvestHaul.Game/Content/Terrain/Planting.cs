@@ -100,7 +100,9 @@ public static class Planting
             float keep = (off[s] < 20f ? 0.42f : off[s] < 36f ? 0.19f : 0.1f) * (0.4f + clump);
             if (r2 > keep || !Clear(land, layout, footprints, at) || (fences.Count > 0 && FieldFences.DistanceTo(fences, at) < 2.5f))
                 continue;
-            var mesh = Choose(models, land.Kind, off[s], r0, r1, r2, out float scale, out bool blob);
+            // Beside a farm track only low plants grow, so the traffic on it shows from the road.
+            float fromLane = FarmLanes.DistanceTo(land.Kind, at);
+            var mesh = Choose(models, land.Kind, fromLane < FarmLanes.TreeClearance ? MathF.Min(off[s], TreeClearance) : off[s], r0, r1, r2, out float scale, out bool blob);
             if (mesh is null)
                 continue;
             // The last share kept in each band is the fill: the fastest preset leaves it out and the clumps stay.
@@ -160,6 +162,8 @@ public static class Planting
                 return false;
         }
 
+        if (FarmLanes.DistanceTo(land.Kind, at) < FarmLanes.PlantClearance)
+            return false;
         if (Vector2.Distance(at, layout.Start) < PropFootprint.StartClearance + 4f || Vector2.Distance(at, layout.Goal) < layout.GoalSize.Length() / 2f + 3f)
             return false;
         for (int i = 0; i < footprints.Count; i++)

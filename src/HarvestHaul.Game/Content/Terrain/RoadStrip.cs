@@ -36,9 +36,10 @@ public static class RoadStrip
         ];
     }
 
-    public static Mesh Build(string name, FarmLand land, IReadOnlyList<Vector2> levelRoute, float width)
+    /// <summary>The strip along <paramref name="levelRoute"/>; <paramref name="runOn"/> false ends it at the route's own ends (a farm track).</summary>
+    public static Mesh Build(string name, FarmLand land, IReadOnlyList<Vector2> levelRoute, float width, bool runOn = true)
     {
-        var route = Extended(land, levelRoute);
+        var route = runOn ? Extended(land, levelRoute) : [.. levelRoute];
         bool snow = land.Kind == FarmKind.Snow;
         Span<Rgba> palette = snow
             ? [default, new Rgba(232, 236, 242), new Rgba(184, 178, 170), new Rgba(200, 192, 182), new Rgba(160, 148, 136), new Rgba(214, 210, 204)]

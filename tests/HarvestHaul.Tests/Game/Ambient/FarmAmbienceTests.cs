@@ -7,6 +7,7 @@ using HarvestHaul.Game.Scenes;
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Objects;
+using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Tests.Game.Ambient;
 
@@ -49,14 +50,22 @@ public sealed class FarmAmbienceTests
         Assert.Contains(rotors, r => r.Object.Name == "WaterPumpWheel");
         var traffic = All<AgentTraffic>(world).Where(a => a.Object.Name.StartsWith("Traffic", StringComparison.Ordinal)).ToList();
         bool driving = scene is SceneNames.Truck or SceneNames.Truck1;
-        Assert.Equal(driving ? 3 : 0, traffic.Count);
+        int lanes = driving ? FarmLanes.Of(scene == SceneNames.Truck ? FarmKind.Snow : FarmKind.Jungle).Length : 0;
+        Assert.Equal(lanes, traffic.Count);
+        Assert.Equal(lanes, world.Engine.Scene.Objects.Count(o => o.Name == "LaneTrack" && o.GetComponent<MeshView>() is { Mesh.TriangleCount: > 0 }));
 
         var bird = flocks[0].Object.Children[0];
         var birdAt = bird.LocalPosition;
         var wing = bird.Children[0].LocalRotation;
         var rotor = rotors[0].Object.Rotation;
         var carsAt = traffic.Select(t => t.Object.Position).ToArray();
-        world.Step(600);
+        var carsGone = new float[traffic.Count];
+        for (int frame = 0; frame < 600; frame++)
+        {
+            world.Step();
+            for (int i = 0; i < traffic.Count; i++)
+                carsGone[i] = MathF.Max(carsGone[i], Vector3.Distance(carsAt[i], traffic[i].Object.Position));
+        }
 
         Assert.Equal(0, world.Engine.FaultCount);
         Assert.True(scene == world.SceneName, string.Join("\n", world.Lines));
@@ -64,42 +73,122 @@ public sealed class FarmAmbienceTests
         Assert.NotEqual(wing, bird.Children[0].LocalRotation);
         Assert.NotEqual(rotor, rotors[0].Object.Rotation);
         for (int i = 0; i < traffic.Count; i++)
-            Assert.True(Vector3.Distance(carsAt[i], traffic[i].Object.Position) > 10f, $"{traffic[i].Object.Name} did not drive");
+            Assert.True(carsGone[i] > 10f, $"{traffic[i].Object.Name} did not drive");
     }
 
     [Theory]
     [InlineData(FarmKind.Snow)]
     [InlineData(FarmKind.Jungle)]
-    public void The_driving_farms_scenery_and_lanes_keep_clear_of_every_levels_route(FarmKind kind)
+    public void The_driving_farms_scenery_and_lanes_keep_clear_of_every_levels_road_and_props(FarmKind kind)
     {
-        var catalog = LevelCatalog.Load(LevelCatalog.DefaultDirectory);
-        var layouts = kind == FarmKind.Snow ? catalog.Snow : catalog.Jungle;
+        var layouts = Layouts(kind);
         var sites = FarmAmbience.Of(kind);
         var land = new FarmLand(kind);
+        var roads = layouts.Select(l => (Road: RoadStrip.Extended(land, l.Route), Half: l.RoadWidth / 2f)).ToList();
 
-        float Clearance(Vector2 p)
-        {
-            float best = float.MaxValue;
-            foreach (var layout in layouts)
-            {
-                for (int i = 1; i < layout.Route.Length; i++)
-                    best = MathF.Min(best, CargoLayout.DistanceToSegment(p, layout.Route[i - 1], layout.Route[i]) - (layout.RoadWidth / 2f));
-            }
+        // From the road's edge, over the whole drawn road (the run-up behind the start and the bit past the goal too).
+        float Clearance(Vector2 p) => roads.Min(r => RoadDistance(r.Road, p) - r.Half);
 
-            return best;
-        }
-
-        foreach (var p in sites.Windmills.Concat(sites.Vanes).Append(sites.Pump))
+        var scenery = sites.Windmills.Concat(sites.Vanes).Append(sites.Pump).ToList();
+        foreach (var p in scenery)
             Assert.True(Clearance(p) > 8f, $"scenery at {p} stands {Clearance(p):0.0} m from a road");
         foreach (var lane in sites.Lanes)
+        {
+            for (float t = 0f; t <= 1f; t += 0.02f)
+            {
+                var p = Vector2.Lerp(lane.From, lane.To, t);
+                Assert.True(Clearance(p) > 10f, $"{lane.Name} passes {Clearance(p):0.0} m from a road at {p}");
+                Assert.False(land.InWater(p.X, p.Y), $"{lane.Name} runs into water at {p}");
+                Assert.All(scenery, s => Assert.True(Vector2.Distance(s, p) > 7f, $"{lane.Name} runs through the scenery at {s}"));
+            }
+
+            foreach (var layout in layouts)
+            {
+                foreach (var prop in layout.Props)
+                {
+                    if (PropFootprint.Of(prop) is { } f)
+                        Assert.True(f.DistanceTo(lane.From, lane.To) > 2.5f, $"{lane.Name} runs through {layout.File}'s {prop.Kind} at {prop.At}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(FarmKind.Snow, 8)]
+    [InlineData(FarmKind.Jungle, 8)]
+    public void Most_levels_drive_past_a_lane_in_plain_sight(FarmKind kind, int levels)
+    {
+        var land = new FarmLand(kind);
+        var lanes = FarmLanes.Of(kind);
+        int seen = 0;
+        foreach (var layout in Layouts(kind))
+        {
+            // Metres of lane 10-24 m beyond the shoulder, where only low plants grow between it and the road.
+            var road = RoadStrip.Extended(land, layout.Route);
+            float edge = (layout.RoadWidth / 2f) + RoadStrip.Shoulder;
+            float inSight = lanes.Max(lane =>
+            {
+                float metres = 0f, length = Vector2.Distance(lane.From, lane.To);
+                for (float d = 0f; d <= length; d += 1f)
+                {
+                    float off = RoadDistance(road, Vector2.Lerp(lane.From, lane.To, d / length)) - edge;
+                    if (off is >= 10f and <= 24f)
+                        metres += 1f;
+                }
+
+                return metres;
+            });
+            if (inSight >= 30f)
+                seen++;
+        }
+
+        Assert.True(seen >= levels, $"{seen} of 10 {kind} levels pass a lane in sight");
+    }
+
+    [Theory]
+    [InlineData(FarmKind.Snow)]
+    [InlineData(FarmKind.Jungle)]
+    public void Nothing_taller_than_a_low_plant_grows_by_a_lane_and_its_ground_stays_level(FarmKind kind)
+    {
+        var layouts = Layouts(kind);
+        var flat = new FarmLand(kind);
+        var land = new FarmLand(kind, layouts);
+        foreach (var lane in FarmLanes.Of(kind))
         {
             for (float t = 0f; t <= 1f; t += 0.05f)
             {
                 var p = Vector2.Lerp(lane.From, lane.To, t);
-                Assert.True(Clearance(p) > 8f, $"{lane.Name} passes {Clearance(p):0.0} m from a road at {p}");
-                Assert.False(land.InWater(p.X, p.Y), $"{lane.Name} runs into water at {p}");
+                Assert.Equal(flat.Height(p.X, p.Y), land.Height(p.X, p.Y), 0.01f);
             }
         }
+
+        var models = new HarvestHaul.Game.Content.Models.Models();
+        foreach (var layout in layouts.Take(3))
+        {
+            var planting = Planting.Build("planting", land, layout, models);
+            var p = planting.Positions;
+            for (int i = 0; i < p.Length; i++)
+            {
+                float ground = land.Height(p[i].X, p[i].Z);
+                float fromLane = FarmLanes.DistanceTo(kind, new Vector2(p[i].X, p[i].Z));
+                Assert.False(fromLane < FarmLanes.PlantClearance - 2f, $"{layout.File}: a plant on a lane at {p[i]}");
+                Assert.False(fromLane < FarmLanes.TreeClearance - 6f && p[i].Y - ground > 4f, $"{layout.File}: a tall plant {p[i].Y - ground:0.0} m high {fromLane:0.0} m from a lane at {p[i]}");
+            }
+        }
+    }
+
+    private static LevelLayout[] Layouts(FarmKind kind)
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultDirectory);
+        return [.. kind == FarmKind.Snow ? catalog.Snow : catalog.Jungle];
+    }
+
+    private static float RoadDistance(List<Vector2> road, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < road.Count; i++)
+            best = MathF.Min(best, CargoLayout.DistanceToSegment(p, road[i - 1], road[i]));
+        return best;
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public sealed class CargoDriveTests(ITestOutputHelper output)
         float walked = 0f;
         var last = Vector3.Zero;
         int frames = 0;
+        // The chase camera never inside the tractor, a harvester, a bridge or the ground: the picture would be one flat colour.
+        var inside = new List<string>();
         for (; frames < 60 * 310 && !player.ShouldStop && world.SceneName is not (SceneNames.LevelComplete or SceneNames.GameOver); frames++)
         {
             world.Step();
@@ -51,6 +53,8 @@ public sealed class CargoDriveTests(ITestOutputHelper output)
                     walked = pieces[i].IsDestroyed ? walked : Math.Max(walked, Vector3.Distance(seats[i], OnCarrier(carrier, pieces[i].Position)));
             }
 
+            if (CameraSolids.Inside(world) is { } solid)
+                inside.Add($"frame {frames}: {solid}");
             if (world.SceneName != scenes.LastOrDefault())
                 scenes.Add(world.SceneName);
             if (!truck.IsDestroyed)
@@ -63,6 +67,7 @@ public sealed class CargoDriveTests(ITestOutputHelper output)
         Assert.Equal(1, world.Engine.Store.Get(ProgressKeys.Unlock(level)));
         Assert.Equal(Pieces[level - 1], LevelFlags.RemBox);
         Assert.Equal(0, world.Engine.FaultCount);
+        Assert.True(inside.Count == 0, $"the camera was inside {inside.Count} times: {string.Join("; ", inside.Take(5))}");
         // A bed that rides steady keeps the load where it was put, not only on board.
         Assert.True(walked < 0.3f, $"a piece walked {walked:0.00} m across its bed");
     }

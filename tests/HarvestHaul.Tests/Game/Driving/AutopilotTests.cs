@@ -1,5 +1,8 @@
+using System.Numerics;
+using HarvestHaul.Game.Ambient;
 using HarvestHaul.Game.Driving;
 using HarvestHaul.Game.State;
+using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Physics;
 using Xunit.Abstractions;
 
@@ -19,11 +22,27 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     public void The_autopilot_parks_with_the_whole_load_in_time(int level)
     {
         LevelFlags.ResetForNewProgram();
-        var (seconds, world) = DrivingSceneTests.Drive(level);
+        // The chase camera never inside a house, a tree or the ground on the way: the picture would be one flat colour.
+        // The lane traffic, which has no body, never comes near enough to pass through the truck or its load.
+        var inside = new List<string>();
+        float nearestTraffic = float.MaxValue;
+        List<SceneObject>? traffic = null;
+        var (seconds, world) = DrivingSceneTests.Drive(level, w =>
+        {
+            if (CameraSolids.Inside(w) is { } solid)
+                inside.Add($"frame {w.Engine.Time.Frame}: {solid}");
+            var truckAt = w.Engine.Scene.FindAny("Truck")!.Position;
+            traffic ??= [.. w.Engine.Scene.Behaviours.OfType<AgentTraffic>().Select(a => a.Object)];
+            foreach (var car in traffic)
+                nearestTraffic = MathF.Min(nearestTraffic, Vector2.Distance(new(truckAt.X, truckAt.Z), new(car.Position.X, car.Position.Z)));
+        });
         using (world)
         {
+            Assert.True(inside.Count == 0, $"level {level}: the camera was inside {inside.Count} times: {string.Join("; ", inside.Take(5))}");
+            Assert.NotEmpty(traffic!);
+            Assert.True(nearestTraffic > 12f, $"level {level}: lane traffic came within {nearestTraffic:0.0} m of the truck");
             int d = Countdown[(level - 1) % 10];
-            output.WriteLine($"level {level}: parked after {seconds:0.0} s of {d} s ({seconds / d:0.00} of the bar)");
+            output.WriteLine($"level {level}: parked after {seconds:0.0} s of {d} s ({seconds / d:0.00} of the bar), lane traffic at least {nearestTraffic:0.0} m away");
             Assert.False(Luggage.Over, $"level {level}: the level failed after {seconds:0.0} s");
             Assert.True(Parking.LevelDone, $"level {level}: not parked after {seconds:0.0} s");
             Assert.True(seconds <= 0.4 * d, $"level {level}: {seconds:0.0} s is more than 0.4 x {d} s");

@@ -13,7 +13,7 @@ public sealed class DrivingSceneTests
 {
     public DrivingSceneTests() => LevelFlags.ResetForNewProgram();
 
-    private static TestWorld Level(int level)
+    internal static TestWorld Level(int level)
     {
         var world = GameFixture.Start(level > 10 && level <= 20 ? SceneNames.Truck1 : SceneNames.Truck, GameFixture.StoreWith((ProgressKeys.Level, level)));
         world.Step(3);
@@ -267,13 +267,20 @@ public sealed class DrivingSceneTests
     }
 
     /// <summary>The autopilot through the script player, as <c>drive-to-goal</c> runs it; returns game seconds to parking.</summary>
-    internal static (double Seconds, TestWorld World) Drive(int level)
+    /// <summary>The autopilot's drive of a level to its goal; <paramref name="eachFrame"/> looks on after every frame.</summary>
+    internal static (double Seconds, TestWorld World) Drive(int level, Action<TestWorld>? eachFrame = null)
     {
         var world = Level(level);
         var player = new ScriptPlayer(world.Engine, Script.Parse("drive-to-goal 200\n", "drive"), "drive", TextWriter.Null, _ => { }, hasWindow: false);
         world.Engine.AddInputSource(player);
         double start = world.Engine.Time.Time;
-        world.StepUntil(() => Parking.LevelDone || player.ShouldStop || Luggage.Over, maxFrames: 60 * 200);
+        world.StepUntil(
+            () =>
+            {
+                eachFrame?.Invoke(world);
+                return Parking.LevelDone || player.ShouldStop || Luggage.Over;
+            },
+            maxFrames: 60 * 200);
         return (world.Engine.Time.Time - start, world);
     }
 }
