@@ -73,7 +73,7 @@ internal sealed class Renderer : IDisposable
         {
             // A level's hidden cards and the adverts too, so that the frame that first opens one paints nothing.
             // Menus open their screens one at a time and leave them to be painted when shown.
-            ui.Warm(scene);
+            ui.Warm(scene, frame.Screen);
             if (frame.Ads.PlaceholdersShown)
                 ads.Warm(frame.Screen, (float)frame.RealTime, scene.Name);
         }
@@ -117,7 +117,7 @@ internal sealed class Renderer : IDisposable
 
     private void BeginFrame(FrameView frame, IReadOnlyScene? scene)
     {
-        sprites.BeginFrame(frame.Frame);
+        sprites.BeginFrame(frame.Frame, frame.Screen.UiScale);
         texts.BeginFrame(frame.Frame);
         if (!ReferenceEquals(scene, lastScene))
         {
