@@ -55,6 +55,8 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         int width = options.Width > 0 ? Math.Max(WindowOptions.MinimumWidth, options.Width) : WindowOptions.DefaultWidth;
         int height = options.Height > 0 ? Math.Max(WindowOptions.MinimumHeight, options.Height) : WindowOptions.DefaultHeight;
+        // Before the window's own buffers and the driver arrive: what starting the engine left behind is let go first.
+        LoadingCollection.Now();
         Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {

@@ -71,6 +71,8 @@ internal sealed class Renderer : IDisposable
         bool filled = view3D.Draw(frame, scene);
         if (filled)
         {
+            // The meshes' building buffers are garbage now: collected before the pictures below take their room.
+            Hosting.LoadingCollection.Now();
             // A level's hidden cards and the adverts too, so that the frame that first opens one paints nothing.
             // Menus open their screens one at a time and leave them to be painted when shown.
             ui.Warm(scene, frame.Screen);
