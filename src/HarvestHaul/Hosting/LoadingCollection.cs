@@ -4,14 +4,15 @@ namespace HarvestHaul.Hosting;
 
 /// <summary>
 /// Building a scene leaves tens of megabytes of scratch (level data, mesh buffers) that the collector would only
-/// reach after the game has grown past it. Collected at the moments a loading picture stands anyway, that room is
-/// used again by what comes next instead of being added on top, which is what keeps the peak working set down.
+/// reach after the game has grown past it, and would then keep for reuse. Collected at the moments a loading picture
+/// stands anyway and handed back to the system, it is not added to what comes next: that keeps the peak working set down.
 /// </summary>
 internal static class LoadingCollection
 {
     public static void Now()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the emptied regions go back to the system now rather than waiting to be reused.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

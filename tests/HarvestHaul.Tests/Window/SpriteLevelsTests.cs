@@ -21,56 +21,57 @@ public sealed class SpriteLevelsTests(ITestOutputHelper output)
     // Wider than the largest texture at full detail, so it is painted coarser than the others from the start.
     private static readonly Sprite Wide = new() { Name = "wide", Width = 1100, Height = 700, Top = Colors.Cream, Bottom = Colors.Wheat, Border = Colors.Ink, BorderWidth = 4f, Roundness = 0.05f, Text = "Options", TextColor = Colors.Ink, TextSize = 0.1f, TextY = 0.1f };
 
-    public static TheoryData<string> Sprites => new() { "plate", "pill", "badge", "wide" };
-
-    [WindowTheory]
-    [MemberData(nameof(Sprites))]
-    public void A_sprite_without_its_unseen_levels_looks_the_same_at_every_size_it_is_drawn(string name)
+    /// <summary>One window for all four: opening and closing windows back to back is what the display server likes least.</summary>
+    [WindowFact]
+    public void A_sprite_without_its_unseen_levels_looks_the_same_at_every_size_it_is_drawn()
     {
-        var sprite = name switch { "plate" => Plate, "pill" => Pill, "badge" => Badge, _ => Wide };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 800, "sprite levels test");
+        Assert.True(Raylib.IsWindowReady(), "no window");
         FontSet? fonts = null;
-        SpriteCache? whole = null, trimmed = null;
         try
         {
             fonts = FontSet.Load(_ => { });
-            whole = new SpriteCache(fonts) { AllLevels = true };
-            trimmed = new SpriteCache(fonts);
-            whole.BeginFrame(1, 1f);
-            trimmed.BeginFrame(1, 1f);
-            trimmed.Warm(sprite);
-            whole.Warm(sprite);
-            long kept = trimmed.Texels, all = whole.Texels;
-
-            int worst = 0, over = 0;
-            // Smallest first: the trimmed cache has to paint a finer picture again as the size grows.
-            foreach (float scale in new[] { 0.5f, 1f, 1.03f, 1.5f, 2f })
-            {
-                foreach (var (dx, tint) in new[] { (0f, Color.White), (0.5f, Color.White), (0f, new Color(216, 216, 216, 255)) })
-                {
-                    var dest = new Rectangle(24f + dx, 24f, sprite.Width * scale, sprite.Height * scale);
-                    using var a = Draw(whole, sprite, dest, tint);
-                    using var b = Draw(trimmed, sprite, dest, tint);
-                    var (most, count) = Compare(a.Image, b.Image);
-                    output.WriteLine($"{name} at {scale}x, offset {dx}, tint {tint.R}: worst {most}, {count} pixels off by more than 6");
-                    worst = Math.Max(worst, most);
-                    over += count;
-                }
-            }
-
-            output.WriteLine($"{name}: first levels {kept} texels kept of {all}");
-            Assert.True(over == 0, $"{over} pixels differ by more than 6 (worst {worst}) between the trimmed and the whole sprite");
-            // At the window's own scale a sprite painted at twice its size needs only the level below.
-            Assert.True(kept * 3 < all, $"{kept} of {all} texels kept: the finest level was not left out");
+            foreach (var sprite in new[] { Plate, Pill, Badge, Wide })
+                Compare(fonts, sprite);
         }
         finally
         {
-            trimmed?.Dispose();
-            whole?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private void Compare(FontSet fonts, Sprite sprite)
+    {
+        using var whole = new SpriteCache(fonts) { AllLevels = true };
+        using var trimmed = new SpriteCache(fonts);
+        whole.BeginFrame(1, 1f);
+        trimmed.BeginFrame(1, 1f);
+        trimmed.Warm(sprite);
+        whole.Warm(sprite);
+        long kept = trimmed.Texels, all = whole.Texels;
+
+        int worst = 0, over = 0;
+        // Smallest first: the trimmed cache has to paint a finer picture again as the size grows.
+        foreach (float scale in new[] { 0.5f, 1f, 1.03f, 1.5f, 2f })
+        {
+            foreach (var (dx, tint) in new[] { (0f, Color.White), (0.5f, Color.White), (0f, new Color(216, 216, 216, 255)) })
+            {
+                var dest = new Rectangle(24f + dx, 24f, sprite.Width * scale, sprite.Height * scale);
+                using var a = Draw(whole, sprite, dest, tint);
+                using var b = Draw(trimmed, sprite, dest, tint);
+                var (most, count) = Compare(a.Image, b.Image);
+                output.WriteLine($"{sprite.Name} at {scale}x, offset {dx}, tint {tint.R}: worst {most}, {count} pixels off by more than 6");
+                worst = Math.Max(worst, most);
+                over += count;
+            }
+        }
+
+        output.WriteLine($"{sprite.Name}: first levels {kept} texels kept of {all}");
+        Assert.True(over == 0, $"{sprite.Name}: {over} pixels differ by more than 6 (worst {worst}) between the trimmed and the whole sprite");
+        // At the window's own scale a sprite painted at twice its size needs only the level below.
+        Assert.True(kept * 3 < all, $"{sprite.Name}: {kept} of {all} texels kept: the finest level was not left out");
     }
 
     private static Grabbed Draw(SpriteCache cache, Sprite sprite, Rectangle dest, Color tint)
