@@ -79,6 +79,11 @@ internal sealed class Renderer : IDisposable
             if (frame.Ads.PlaceholdersShown)
                 ads.Warm(frame.Screen, (float)frame.RealTime, scene.Name);
         }
+        else if (scene.FindComponent<Backdrop>() is { IsActive: true } picture)
+        {
+            // A menu's painted picture: its layers, sky and clouds are made here rather than in the first frame shown.
+            backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, frame.Screen.Width, frame.Screen.Height));
+        }
 
         DrawInterface(scene, frame.Screen, filled);
         gui.Draw(frame.DrawList);
