@@ -68,7 +68,12 @@ internal static class Benchmarks
         }
 
         if (quality is { } held)
+        {
+            // Held from the level's start as a player's own choice is, so the scene is built and prepared at it
+            // rather than at the driving default and built again on the second frame.
+            engine.App.DrivingQuality = held;
             engine.AddInputSource(new PresetHold(engine, held));
+        }
 
         var timings = new FrameTimings(WarmUpFrames + measured, WarmUpFrames, engine, scenario == "drive" ? static () => LevelFlags.LevelDone || LevelFlags.Over : null);
         var loadWatch = Stopwatch.StartNew();

@@ -55,6 +55,11 @@ internal static class WindowHost
         Raylib.SetConfigFlags(flags);
         int width = options.Width > 0 ? Math.Max(WindowOptions.MinimumWidth, options.Width) : WindowOptions.DefaultWidth;
         int height = options.Height > 0 ? Math.Max(WindowOptions.MinimumHeight, options.Height) : WindowOptions.DefaultHeight;
+        // A level started straight from the command line has its first frames run once before anything shows.
+        var warmUp = new SimulationWarmUp();
+        warmUp.Before(engine);
+        // Before the window's own buffers and the driver arrive: what starting the engine left behind is let go first.
+        LoadingCollection.Now();
         Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -92,7 +97,7 @@ internal static class WindowHost
                 fullscreen.Toggle();
             var window = new WindowFollower(options, fullscreen, observer is not null);
             var auto = control is null && observer is null ? new AutoQuality() : null;
-            Loop(engine, control, renderer, sounds, window, auto, observer, sinceStart, bounds);
+            Loop(engine, control, renderer, sounds, window, auto, observer, sinceStart, bounds, warmUp);
             if (observer is not null && renderer.View3D.Governor is { } governor)
                 engine.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: the automatic resolution scale ended at {governor.Scale:0.00}"));
         }
@@ -132,7 +137,7 @@ internal static class WindowHost
         return driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, WindowFollower window, AutoQuality? auto, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds)
+    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, WindowFollower window, AutoQuality? auto, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds, SimulationWarmUp warmUp)
     {
         Platform.Scenes.Scene? scene = engine.Scenes.Current;
         bool first = true;
@@ -198,6 +203,9 @@ internal static class WindowHost
             {
                 scene = engine.Scenes.Current;
                 fresh = true;
+                // The loading picture is the frame standing: the level's first frames are run once out of sight.
+                if (warmUp.Before(engine))
+                    LoadingCollection.Now();
             }
 
             bool bounded = bounds.FrameDone();

@@ -86,7 +86,7 @@ internal static class Baking
                 Raylib.EndScissorMode();
         }
 
-        target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        target = LoadTarget(Math.Max(1, width), Math.Max(1, height));
         if (target.Id == 0 || target.Texture.Id == 0)
         {
             if (target.Id != 0)
@@ -109,6 +109,30 @@ internal static class Baking
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A render texture with a colour picture and nothing else: raylib's own comes with a depth buffer as large again,
+    /// which flat painting never reads (and the software renderer keeps in process memory). Unload it as raylib's.
+    /// </summary>
+    public static unsafe RenderTexture2D LoadTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+            return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(target.Id, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = texture != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ namespace HarvestHaul.Rendering;
 internal sealed class HudCache : IDisposable
 {
     private const int Tile = 8;
+
+    // Rows read back at a time: a whole number of tiles.
+    private const int BandRows = 8 * Tile;
     private const int MaxDirty = 8;
 
     // Still for a second and a half before a changing item is kept in the picture again: a readout that counts
@@ -126,7 +129,7 @@ internal sealed class HudCache : IDisposable
     {
         Dispose();
         stale = true;
-        target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        target = Baking.LoadTarget(Math.Max(1, width), Math.Max(1, height));
         if (target.Id == 0 || target.Texture.Id == 0)
         {
             Dispose();
@@ -193,38 +196,43 @@ internal sealed class HudCache : IDisposable
         if (w <= 0 || h <= 0)
             return;
         Rlgl.DrawRenderBatchActive();
-        if (readBack.Length < w * h * 4)
-            readBack = new byte[width * height * 4]; // once, at the window's size
+        // A band of rows at a time: the buffer stays a few rows of the window, not the whole of it.
+        if (readBack.Length < width * BandRows * 4)
+            readBack = new byte[width * BandRows * 4]; // once, at the window's width
         int columns = (width + Tile - 1) / Tile;
         fixed (byte* p = readBack)
         {
-            // The picture's rows run bottom-up.
-            if (!GlRead.Pixels(x0, height - (y0 + h), w, h, p))
+            for (int top = y0; top < y0 + h; top += BandRows)
             {
-                MarkAll(x0, y0, w, h, columns);
-                return;
-            }
-
-            for (int ty = y0 / Tile; ty * Tile < y0 + h; ty++)
-            {
-                for (int tx = x0 / Tile; tx * Tile < x0 + w; tx++)
+                int rows = Math.Min(BandRows, y0 + h - top);
+                // The picture's rows run bottom-up.
+                if (!GlRead.Pixels(x0, height - (top + rows), w, rows, p))
                 {
-                    bool any = false;
-                    int rowEnd = Math.Min(y0 + h, (ty + 1) * Tile), colEnd = Math.Min(x0 + w, (tx + 1) * Tile);
-                    for (int y = ty * Tile; y < rowEnd && !any; y++)
+                    MarkAll(x0, y0, w, h, columns);
+                    return;
+                }
+
+                for (int ty = top / Tile; ty * Tile < top + rows; ty++)
+                {
+                    for (int tx = x0 / Tile; tx * Tile < x0 + w; tx++)
                     {
-                        byte* row = p + ((y0 + h - 1 - y) * w) * 4;
-                        for (int x = tx * Tile; x < colEnd; x++)
+                        bool any = false;
+                        int rowEnd = Math.Min(top + rows, (ty + 1) * Tile), colEnd = Math.Min(x0 + w, (tx + 1) * Tile);
+                        for (int y = ty * Tile; y < rowEnd && !any; y++)
                         {
-                            if (row[(x - x0) * 4 + 3] != 0)
+                            byte* row = p + ((top + rows - 1 - y) * w) * 4;
+                            for (int x = tx * Tile; x < colEnd; x++)
                             {
-                                any = true;
-                                break;
+                                if (row[(x - x0) * 4 + 3] != 0)
+                                {
+                                    any = true;
+                                    break;
+                                }
                             }
                         }
-                    }
 
-                    tiles[ty * columns + tx] = any;
+                        tiles[ty * columns + tx] = any;
+                    }
                 }
             }
         }

@@ -71,11 +71,18 @@ internal sealed class Renderer : IDisposable
         bool filled = view3D.Draw(frame, scene);
         if (filled)
         {
+            // The meshes' building buffers are garbage now: collected before the pictures below take their room.
+            Hosting.LoadingCollection.Now();
             // A level's hidden cards and the adverts too, so that the frame that first opens one paints nothing.
             // Menus open their screens one at a time and leave them to be painted when shown.
-            ui.Warm(scene);
+            ui.Warm(scene, frame.Screen);
             if (frame.Ads.PlaceholdersShown)
                 ads.Warm(frame.Screen, (float)frame.RealTime, scene.Name);
+        }
+        else if (scene.FindComponent<Backdrop>() is { IsActive: true } picture)
+        {
+            // A menu's painted picture: its layers, sky and clouds are made here rather than in the first frame shown.
+            backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, frame.Screen.Width, frame.Screen.Height));
         }
 
         DrawInterface(scene, frame.Screen, filled);
@@ -117,7 +124,7 @@ internal sealed class Renderer : IDisposable
 
     private void BeginFrame(FrameView frame, IReadOnlyScene? scene)
     {
-        sprites.BeginFrame(frame.Frame);
+        sprites.BeginFrame(frame.Frame, frame.Screen.UiScale);
         texts.BeginFrame(frame.Frame);
         if (!ReferenceEquals(scene, lastScene))
         {

@@ -30,7 +30,29 @@ internal sealed class SpriteCache : IDisposable
 
     public SpriteCache(FontSet fonts) => this.fonts = fonts;
 
-    public void BeginFrame(long frameNumber) => frame = frameNumber;
+    /// <summary>Keeps every level painted, the finest too (tests compare the two).</summary>
+    internal bool AllLevels { get; init; }
+
+    /// <summary>Texels in the kept textures' first levels, copies left out.</summary>
+    internal long Texels
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var pair in entries)
+                sum += (long)pair.Value.Texture.Width * pair.Value.Texture.Height;
+            return sum;
+        }
+    }
+
+    private float uiScale = 1f;
+
+    /// <summary>Starts a frame drawn at this interface scale (window pixels per reference unit).</summary>
+    public void BeginFrame(long frameNumber, float scale)
+    {
+        frame = frameNumber;
+        uiScale = scale;
+    }
 
     /// <summary>
     /// Draws a sprite so that its plate fills <paramref name="dest"/> (the shadow spills outside it).
@@ -40,23 +62,30 @@ internal sealed class SpriteCache : IDisposable
     {
         if (dest.Width <= 0f || dest.Height <= 0f || fill <= 0f || tint.A == 0)
             return;
-        ref var entry = ref Get(sprite);
+        float kx = dest.Width / Math.Max(1, sprite.Width);
+        float ky = dest.Height / Math.Max(1, sprite.Height);
+        ref var entry = ref Get(sprite, Math.Min(kx, ky));
         float clipRight = dest.X + dest.Width * Math.Min(fill, 1f);
         if (fill >= 1f)
             clipRight = float.MaxValue;
-        float kx = dest.Width / Math.Max(1, sprite.Width);
-        float ky = dest.Height / Math.Max(1, sprite.Height);
         if (entry.NineSlice && Math.Abs(kx - ky) > 0.02f * Math.Max(kx, ky))
             DrawSliced(ref entry, dest, kx, ky, tint, clipRight);
         else
             DrawWhole(ref entry, dest, kx, ky, tint, clipRight);
     }
 
-    /// <summary>Paints the sprite now if it is not painted yet, without drawing it.</summary>
-    public void Warm(Sprite? sprite)
+    /// <summary>
+    /// Paints the sprite now if it is not painted yet (or not finely enough to be shown in <paramref name="dest"/>),
+    /// without drawing it. Without a rectangle it is made for its own size at this frame's scale.
+    /// </summary>
+    public void Warm(Sprite? sprite, Rectangle dest = default)
     {
-        if (sprite is not null)
-            Get(sprite);
+        if (sprite is null)
+            return;
+        float perUnit = dest.Width > 0f && dest.Height > 0f
+            ? Math.Min(dest.Width / Math.Max(1, sprite.Width), dest.Height / Math.Max(1, sprite.Height))
+            : uiScale;
+        Get(sprite, perUnit);
     }
 
     /// <summary>Where <see cref="Draw"/> of this sprite in <paramref name="dest"/> can leave pixels: the plate and its shadow.</summary>
@@ -64,7 +93,7 @@ internal sealed class SpriteCache : IDisposable
     {
         if (dest.Width <= 0f || dest.Height <= 0f)
             return default;
-        float pad = Get(sprite).Layout.Pad;
+        float pad = Get(sprite, 0f).Layout.Pad;
         float kx = dest.Width / Math.Max(1, sprite.Width);
         float ky = dest.Height / Math.Max(1, sprite.Height);
         // Sliced plates pad by the smaller scale, whole ones by each; the larger covers both, plus a pixel of rounding.
@@ -98,18 +127,58 @@ internal sealed class SpriteCache : IDisposable
         entries.Clear();
     }
 
-    private ref Entry Get(Sprite sprite)
+    /// <summary>
+    /// The sprite's entry, painted now if need be for drawing at <paramref name="perUnit"/> window pixels per
+    /// reference unit; 0 asks for what is there (or its own size at this frame's scale) and never paints it again.
+    /// </summary>
+    private ref Entry Get(Sprite sprite, float perUnit)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, sprite, out bool exists);
         if (!exists)
-            entry = Paint(sprite);
+        {
+            entry = Paint(sprite, perUnit > 0f ? perUnit : uiScale);
+        }
+        else if (perUnit > 0f && entry.Dropped > 0 && Drops(entry.PaintScale, perUnit) < entry.Dropped)
+        {
+            // Shown larger than it was made for (a bigger window, a card scaled up): painted again with a finer level.
+            Unload(in entry);
+            entry = Paint(sprite, perUnit);
+        }
+
         entry.LastFrame = frame;
         return ref entry;
     }
 
-    private Entry Paint(Sprite sprite)
+    /// <summary>
+    /// How many of the finest levels a sprite painted at this density can do without when shown at
+    /// <paramref name="perUnit"/>: the driver reads the level nearest to one texel per pixel (the nearer
+    /// mip, see <see cref="Paint"/>), so the levels finer than that one are never read at that size.
+    /// </summary>
+    private int Drops(float paintScale, float perUnit)
+    {
+        if (AllLevels)
+            return 0;
+        int drops = 0;
+        for (float density = paintScale / Math.Max(perUnit, 0.01f); density > 1.4142135f; density *= 0.5f)
+            drops++;
+        return drops;
+    }
+
+    private Entry Paint(Sprite sprite, float perUnit)
     {
         var image = SpriteRaster.Paint(sprite, fonts, out var layout);
+        float paintScale = layout.Scale;
+        int dropped = 0;
+        for (int wanted = Drops(paintScale, perUnit); dropped < wanted && (image.Width > 1 || image.Height > 1); dropped++)
+        {
+            var half = ImageHalving.Halve(image);
+            float kx = (float)half.Width / image.Width;
+            float ky = (float)half.Height / image.Height;
+            layout = layout with { Scale = layout.Scale * kx, ExtentX = layout.ExtentX * kx, ExtentY = layout.ExtentY * ky };
+            Raylib.UnloadImage(image);
+            image = half;
+        }
+
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
@@ -121,6 +190,8 @@ internal sealed class SpriteCache : IDisposable
         {
             Texture = texture,
             Layout = layout,
+            PaintScale = paintScale,
+            Dropped = dropped,
             NineSlice = sprite.Text.Length == 0 && sprite.Icon is null or SpriteIcon.None,
         };
     }
@@ -256,6 +327,10 @@ internal sealed class SpriteCache : IDisposable
         public Texture2D Texture;
         public SpriteLayout Layout;
         public bool NineSlice;
+
+        // Texels per reference unit as painted, and how many of the finest levels were left out of the texture.
+        public float PaintScale;
+        public int Dropped;
         public long LastFrame;
 
         // Two sizes, for a sprite shown at two sizes at once (a tag on a banner and on a card).

@@ -58,7 +58,7 @@ internal sealed class UiPainter
     /// Paints every picture the scene's interface may show, hidden panels too (the pause and end cards), so that
     /// opening one in play paints nothing: call while the scene is prepared behind the loading screen.
     /// </summary>
-    public void Warm(IReadOnlyScene scene)
+    public void Warm(IReadOnlyScene scene, ScreenInfo screen)
     {
         sprites.Warm(LockBadge);
         // Out of sight and all but clear: a native call is bound on its first use, and a wheel's first turn would pay for it.
@@ -66,20 +66,22 @@ internal sealed class UiPainter
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
+            // Made for the size each is laid out at, so that one shown larger than its own size is not painted again on opening.
+            var at = objects[i].GetComponent<UiRect>() is { } place ? ToRectangle(place.Resolve(screen)) : default;
             var components = objects[i].Components;
             for (int c = 0; c < components.Count; c++)
             {
                 switch (components[c])
                 {
                     case UiPanel { Background: { } background }:
-                        sprites.Warm(background);
+                        sprites.Warm(background, at);
                         break;
                     case UiImage { Sprite: { } sprite }:
-                        sprites.Warm(sprite);
+                        sprites.Warm(sprite, at);
                         break;
                     case UiButton button:
-                        sprites.Warm(button.Image);
-                        sprites.Warm(button.LockedImage);
+                        sprites.Warm(button.Image, Grow(at, HoverGrow));
+                        sprites.Warm(button.LockedImage, at);
                         break;
                     case UiSpareSprites spare:
                         foreach (var sprite in spare.Sprites)

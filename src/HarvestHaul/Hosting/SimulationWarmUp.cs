@@ -1,0 +1,56 @@
+using HarvestHaul.Game.State;
+using HarvestHaul.Platform;
+using HarvestHaul.Platform.Storage;
+
+namespace HarvestHaul.Hosting;
+
+/// <summary>
+/// A level's first frames run code no frame has run before (the behaviours' starts, the first physics steps and
+/// contacts), and the just-in-time compiler makes the player wait for it: a hitch of tens of milliseconds on the
+/// first frames shown. So before a level's first frame, while the loading picture still stands, a copy of the level
+/// is built in an engine of its own and stepped a few frames with nothing drawn or heard. Nothing of the real
+/// scene is touched; the level flags every level shares are put back as they were.
+/// </summary>
+internal sealed class SimulationWarmUp
+{
+    /// <summary>Enough for the physics to step, the load to settle and the display's first readouts.</summary>
+    private const int Frames = 12;
+
+    private readonly HashSet<string> warmed = new(StringComparer.Ordinal);
+
+    /// <summary>Runs the copy if the current scene is a level not warmed yet in this process; true when it ran.</summary>
+    public bool Before(Engine engine)
+    {
+        var scene = engine.Scenes.Current;
+        if (scene is null || !IsLevel(scene.Name) || !warmed.Add(scene.Name))
+            return false;
+
+        var flags = (LevelFlags.LevelDone, LevelFlags.Over, LevelFlags.RemBox, LevelFlags.Play);
+        try
+        {
+            // The same progress (a driving scene reads which level to build from it), kept in memory only.
+            var store = new ProgressStore(null, _ => { });
+            foreach (var (key, value) in engine.Store.Entries)
+                store.Set(key, value);
+            using var copy = new Engine(new EngineOptions { BuildList = engine.Scenes.BuildList, Store = store });
+            copy.App.DrivingQuality = engine.App.DrivingQuality;
+            copy.Start(scene.Name);
+            for (int i = 0; i < Frames; i++)
+                copy.RunFrame(1.0 / 60.0);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Only a head start: the real level runs the same code anyway.
+            engine.Log.Write($"warm-up of {scene.Name} stopped: {ex.GetType().Name}: {ex.Message}");
+        }
+        finally
+        {
+            (LevelFlags.LevelDone, LevelFlags.Over, LevelFlags.RemBox, LevelFlags.Play) = flags;
+        }
+
+        return true;
+    }
+
+    private static bool IsLevel(string name) =>
+        name is SceneNames.Truck or SceneNames.Truck1 || SceneNames.Cargo.Contains(name);
+}

@@ -1,0 +1,114 @@
+using HarvestHaul.Game.Content;
+using HarvestHaul.Platform.Drawing;
+using HarvestHaul.Rendering;
+using Raylib_cs;
+using Xunit.Abstractions;
+using Colors = HarvestHaul.Game.Content.Palette;
+
+namespace HarvestHaul.Tests.Window;
+
+/// <summary>
+/// Sprites kept without the levels the window cannot show, against the same sprites kept whole: drawn at their own
+/// size, hovered, shrunk and enlarged, on whole pixels (the copies) and between them, white and tinted.
+/// </summary>
+[Collection(InProcessWindowCollection.Name)]
+public sealed class SpriteLevelsTests(ITestOutputHelper output)
+{
+    private static readonly Sprite Plate = new() { Name = "plate", Width = 560, Height = 360, Top = Colors.Cream, Bottom = Rgba.Hex(0xF6E2B8), Border = Colors.BarnRed, BorderWidth = 5f, Roundness = 0.08f };
+    private static readonly Sprite Pill = new() { Name = "pill", Width = 180, Height = 44, Top = Colors.Leaf, Bottom = Colors.LeafDark, Border = Colors.Cream, BorderWidth = 2.5f, Roundness = 1f, Text = "Play now", TextColor = Colors.Cream, TextSize = 0.5f, Icon = SpriteIcon.Play, IconColor = Colors.Cream };
+    private static readonly Sprite Badge = new() { Name = "badge", Width = 64, Height = 64, Top = Colors.Sky, Bottom = Colors.SkyDark, Border = Colors.Cream, BorderWidth = 3f, Roundness = 1f, Icon = SpriteIcon.Snowflake, IconColor = Colors.Cream, Shadow = false };
+
+    // Wider than the largest texture at full detail, so it is painted coarser than the others from the start.
+    private static readonly Sprite Wide = new() { Name = "wide", Width = 1100, Height = 700, Top = Colors.Cream, Bottom = Colors.Wheat, Border = Colors.Ink, BorderWidth = 4f, Roundness = 0.05f, Text = "Options", TextColor = Colors.Ink, TextSize = 0.1f, TextY = 0.1f };
+
+    /// <summary>One window for all four: opening and closing windows back to back is what the display server likes least.</summary>
+    [WindowFact]
+    public void A_sprite_without_its_unseen_levels_looks_the_same_at_every_size_it_is_drawn()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 800, "sprite levels test");
+        Assert.True(Raylib.IsWindowReady(), "no window");
+        FontSet? fonts = null;
+        try
+        {
+            fonts = FontSet.Load(_ => { });
+            foreach (var sprite in new[] { Plate, Pill, Badge, Wide })
+                Compare(fonts, sprite);
+        }
+        finally
+        {
+            fonts?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Compare(FontSet fonts, Sprite sprite)
+    {
+        using var whole = new SpriteCache(fonts) { AllLevels = true };
+        using var trimmed = new SpriteCache(fonts);
+        whole.BeginFrame(1, 1f);
+        trimmed.BeginFrame(1, 1f);
+        trimmed.Warm(sprite);
+        whole.Warm(sprite);
+        long kept = trimmed.Texels, all = whole.Texels;
+
+        int worst = 0, over = 0;
+        // Smallest first: the trimmed cache has to paint a finer picture again as the size grows.
+        foreach (float scale in new[] { 0.5f, 1f, 1.03f, 1.5f, 2f })
+        {
+            foreach (var (dx, tint) in new[] { (0f, Color.White), (0.5f, Color.White), (0f, new Color(216, 216, 216, 255)) })
+            {
+                var dest = new Rectangle(24f + dx, 24f, sprite.Width * scale, sprite.Height * scale);
+                using var a = Draw(whole, sprite, dest, tint);
+                using var b = Draw(trimmed, sprite, dest, tint);
+                var (most, count) = Compare(a.Image, b.Image);
+                output.WriteLine($"{sprite.Name} at {scale}x, offset {dx}, tint {tint.R}: worst {most}, {count} pixels off by more than 6");
+                worst = Math.Max(worst, most);
+                over += count;
+            }
+        }
+
+        output.WriteLine($"{sprite.Name}: first levels {kept} texels kept of {all}");
+        Assert.True(over == 0, $"{sprite.Name}: {over} pixels differ by more than 6 (worst {worst}) between the trimmed and the whole sprite");
+        // At the window's own scale a sprite painted at twice its size needs only the level below.
+        Assert.True(kept * 3 < all, $"{sprite.Name}: {kept} of {all} texels kept: the finest level was not left out");
+    }
+
+    private static Grabbed Draw(SpriteCache cache, Sprite sprite, Rectangle dest, Color tint)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(40, 60, 90, 255));
+        cache.Draw(sprite, dest, tint);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return new Grabbed(image);
+    }
+
+    /// <summary>The largest difference in any channel, and how many pixels differ by more than 6.</summary>
+    private static (int Worst, int Over) Compare(Image a, Image b)
+    {
+        int worst = 0, over = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                var ca = Raylib.GetImageColor(a, x, y);
+                var cb = Raylib.GetImageColor(b, x, y);
+                int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
+                worst = Math.Max(worst, d);
+                if (d > 6)
+                    over++;
+            }
+        }
+
+        return (worst, over);
+    }
+
+    private sealed class Grabbed(Image image) : IDisposable
+    {
+        public Image Image { get; } = image;
+
+        public void Dispose() => Raylib.UnloadImage(Image);
+    }
+}
