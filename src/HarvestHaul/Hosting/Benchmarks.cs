@@ -106,12 +106,6 @@ internal static class Benchmarks
         return 0;
     }
 
-    /// <summary>Puts the preset back at the start of every frame, whatever a scene asked for.</summary>
-    private sealed class PresetHold(Engine engine, int preset) : Platform.Input.IInputSource
-    {
-        public void Poll(Platform.Input.InputState state) => engine.App.SetQualityLevel(preset);
-    }
-
     /// <summary>Changes one key every frame so that every frame ends in a write-back.</summary>
     internal sealed class StoreChurn : Behaviour
     {
