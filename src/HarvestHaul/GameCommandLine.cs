@@ -84,6 +84,8 @@ internal static class GameCommandLine
             return Usage("--screenshot needs --frames N");
         if (benchmark is not null && !Benchmarks.Scenarios.Contains(benchmark))
             return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
+        if (benchmark == "bare" && headless)
+            return Usage("--benchmark bare times a window; leave out --headless");
         int? benchLevel = options.GetValue(BenchLevel);
         if (benchLevel is not null && Benchmarks.LevelProblem(benchmark, benchLevel.Value) is { } levelProblem)
             return Usage(levelProblem);

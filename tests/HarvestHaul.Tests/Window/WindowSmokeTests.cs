@@ -110,6 +110,21 @@ public sealed class WindowSmokeTests
         Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
     }
 
+    [WindowFact]
+    public void The_bare_window_benchmark_reports_its_frame_rate_like_the_games_and_refuses_headless()
+    {
+        using var dir = new TempDir();
+        var (exit, errors, output) = RunWithOutput(GameProcess.StartInfo("--benchmark", "bare", "--frames", "60", "--data-dir", dir.Path));
+        Assert.True(exit == 0, $"exit code {exit}; standard error:\n{errors}");
+        Assert.Contains("scenario                 bare (windowed)", output, StringComparison.Ordinal);
+        var fps = output.Split('\n').Single(l => l.StartsWith("fps ", StringComparison.Ordinal));
+        Assert.True(double.Parse(fps[4..].Trim(), System.Globalization.CultureInfo.InvariantCulture) > 1.0, fps);
+
+        (exit, errors, _) = RunWithOutput(GameProcess.StartInfo("--benchmark", "bare", "--headless", "--data-dir", dir.Path));
+        Assert.Equal(2, exit);
+        Assert.Contains("--benchmark bare times a window; leave out --headless", errors, StringComparison.Ordinal);
+    }
+
     private static int DifferentPixels(string a, string b)
     {
         var one = Raylib.LoadImage(a);
@@ -157,6 +172,12 @@ public sealed class WindowSmokeTests
 
     private static (int Exit, string Errors) Run(ProcessStartInfo start)
     {
+        var (exit, errors, _) = RunWithOutput(start);
+        return (exit, errors);
+    }
+
+    private static (int Exit, string Errors, string Output) RunWithOutput(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -167,7 +188,6 @@ public sealed class WindowSmokeTests
         }
 
         process.WaitForExit();
-        _ = output.Result;
-        return (process.ExitCode, errors.Result);
+        return (process.ExitCode, errors.Result, output.Result);
     }
 }
