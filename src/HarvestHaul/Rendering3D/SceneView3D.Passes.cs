@@ -17,6 +17,10 @@ internal sealed partial class SceneView3D
 
     private float skyClock;
 
+    // The ground goes to the rasteriser two chunks at a time: its threads start on the near ground while the
+    // far chunks are still being shaded at their corners on this thread.
+    private const int ChunksPerFlush = 2;
+
     private static ViewInfo ViewOf(Camera camera, float alpha, float aspect, float drawDistance)
     {
         var m = DrawMatrix(camera.Object, alpha);
@@ -139,6 +143,8 @@ internal sealed partial class SceneView3D
         {
             if (chunks[chunkOrder[i]].Opaque is { } opaque)
                 Draw(opaque, material, Matrix4x4.Identity);
+            if (drawSky && i % ChunksPerFlush == ChunksPerFlush - 1)
+                GlFlush.Now();
         }
 
         if (shadowTaps > 0 && groundShade is { } shade)
