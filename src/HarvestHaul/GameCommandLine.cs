@@ -20,7 +20,7 @@ internal static class GameCommandLine
     public const int ExitBadUsage = 2;
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio, at a fixed frame time." };
-    private static readonly Option<int> FrameRate = new("--frame-rate") { Description = "Frames per second of a headless run.", DefaultValueFactory = _ => 60 };
+    private static readonly Option<int> FrameRate = new("--frame-rate") { Description = "Frames per second of a headless run, and of a screenshot run's clock.", DefaultValueFactory = _ => 60 };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the progress file (default $XDG_DATA_HOME/harvest-haul)." };
     private static readonly Option<string?> SettingsFile = new("--settings") { Description = "Settings file (default $XDG_CONFIG_HOME/harvest-haul/settings.json)." };
     private static readonly Option<string?> StartScene = new("--scene") { Description = "Start at this scene of the build list instead of the boot scene." };
@@ -31,7 +31,7 @@ internal static class GameCommandLine
     private static readonly Option<double?> Timeout = new("--timeout") { Description = "Real seconds after which any run ends, scripted or not." };
     private static readonly Option<string?> Benchmark = new("--benchmark") { Description = "Run a fixed scenario and print its figures: " + string.Join(", ", Benchmarks.Scenarios) + "." };
     private static readonly Option<int?> BenchLevel = new("--level") { Description = "The level a benchmark plays: 1..20 for drive, 1..10 for cargo." };
-    private static readonly Option<int?> BenchQuality = new("--quality") { Description = "The quality preset a benchmark holds, whatever its scenes ask for." };
+    private static readonly Option<int?> BenchQuality = new("--quality") { Description = "The quality preset a benchmark or a screenshot run holds, whatever its scenes ask for." };
     private static readonly Option<bool> Json = new("--json") { Description = "Print the benchmark's figures as JSON." };
     private static readonly Option<string?> LevelsDir = new("--levels") { Description = "Folder of the level layout files (default: the Levels folder beside the program)." };
     private static readonly Option<string?> WriteIcons = new("--write-icons") { Description = "Paint the application icon at 32, 64, 128 and 256 px into DIR/NxN/apps/harvest-haul.png, then exit." };
@@ -84,12 +84,14 @@ internal static class GameCommandLine
             return Usage("--screenshot needs --frames N");
         if (benchmark is not null && !Benchmarks.Scenarios.Contains(benchmark))
             return Usage($"unknown benchmark '{benchmark}'; the scenarios are {string.Join(", ", Benchmarks.Scenarios)}");
+        if (benchmark == "bare" && headless)
+            return Usage("--benchmark bare times a window; leave out --headless");
         int? benchLevel = options.GetValue(BenchLevel);
         if (benchLevel is not null && Benchmarks.LevelProblem(benchmark, benchLevel.Value) is { } levelProblem)
             return Usage(levelProblem);
         int? benchQuality = options.GetValue(BenchQuality);
-        if (benchQuality is not null && (benchmark is null || benchQuality < 0 || benchQuality >= Platform.App.QualityPresets.Table.Count))
-            return Usage($"--quality needs --benchmark and a preset 0..{Platform.App.QualityPresets.Table.Count - 1}");
+        if (benchQuality is not null && ((benchmark is null && screenshot is null) || benchQuality < 0 || benchQuality >= Platform.App.QualityPresets.Table.Count))
+            return Usage($"--quality needs --benchmark or --screenshot, and a preset 0..{Platform.App.QualityPresets.Table.Count - 1}");
 
         using var log = new GameLog(Console.Error, GameLog.DefaultPath(GameIdentity.AppFolder));
         // The first line of every run in the log file: which build a bug report comes from.
@@ -173,6 +175,12 @@ internal static class GameCommandLine
         else if (screenshot is not null)
         {
             control = new ScreenshotControl(engine, screenshot, frames!.Value, Console.Error);
+            if (benchQuality is { } held)
+            {
+                // From the start, so the level is built at it rather than built again on its second frame.
+                engine.App.DrivingQuality = held;
+                engine.AddInputSource(new PresetHold(engine, held));
+            }
         }
 
         int exit;
@@ -183,7 +191,9 @@ internal static class GameCommandLine
             var bounds = new RunBounds(screenshot is null ? frames ?? 0 : 0, timeout ?? 0);
             exit = headless
                 ? HeadlessRunner.Run(engine, 1.0 / frameRate, control, bounds)
-                : WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync, "Harvest Haul", settings.HouseAds, settings.Multisample), control, bounds);
+                : WindowHost.Run(engine, new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, settings.Vsync, "Harvest Haul", settings.HouseAds, settings.Multisample,
+                    // A screenshot run keeps its own clock, so the picture after N frames is the same on every run.
+                    FixedFrameSeconds: screenshot is not null && scriptPath is null ? 1.0 / frameRate : 0), control, bounds);
         }
         finally
         {

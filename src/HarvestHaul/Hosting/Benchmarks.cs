@@ -15,7 +15,7 @@ namespace HarvestHaul.Hosting;
 /// <summary>Fixed scenarios timed frame by frame: simulation, allocation, collections, rendering, memory.</summary>
 internal static class Benchmarks
 {
-    public static readonly string[] Scenarios = ["boot", "menu", "store", "drive", "cargo"];
+    public static readonly string[] Scenarios = ["boot", "menu", "store", "drive", "cargo", "bare"];
 
     /// <summary>The drive scenario plays the longest snowy level unless told another.</summary>
     public const int DriveLevel = 2;
@@ -39,6 +39,17 @@ internal static class Benchmarks
 
     public static int Run(string scenario, int? frames, int? level, int? quality, bool json, bool headless, string? dataDir, Settings settings, Game.Content.Levels.LevelCatalog levels, GameLog log, Stopwatch sinceStart)
     {
+        if (scenario == "bare")
+        {
+            // The game's own window size, so the two figures compare.
+            int width = settings.WindowWidth > 0 ? Math.Max(WindowOptions.MinimumWidth, settings.WindowWidth) : WindowOptions.DefaultWidth;
+            int height = settings.WindowHeight > 0 ? Math.Max(WindowOptions.MinimumHeight, settings.WindowHeight) : WindowOptions.DefaultHeight;
+            int exit = BareWindowBenchmark.Run(frames ?? BareWindowBenchmark.DefaultFrames, width, height, sinceStart, out var bare);
+            if (exit == 0)
+                Console.Out.WriteLine(json ? JsonSerializer.Serialize(bare, ReportJson.Default.BenchmarkReport) : bare.ToText());
+            return exit;
+        }
+
         int measured = frames ?? scenario switch { "boot" => 340, "drive" or "cargo" => DriveFrames, _ => 2000 };
         if (scenario == "boot" && measured > 340)
         {
@@ -109,12 +120,6 @@ internal static class Benchmarks
         var report = timings.Report(scenario, sceneLoadMs, headless);
         Console.Out.WriteLine(json ? JsonSerializer.Serialize(report, ReportJson.Default.BenchmarkReport) : report.ToText());
         return 0;
-    }
-
-    /// <summary>Puts the preset back at the start of every frame, whatever a scene asked for.</summary>
-    private sealed class PresetHold(Engine engine, int preset) : Platform.Input.IInputSource
-    {
-        public void Poll(Platform.Input.InputState state) => engine.App.SetQualityLevel(preset);
     }
 
     /// <summary>Changes one key every frame so that every frame ends in a write-back.</summary>

@@ -11,7 +11,8 @@ namespace HarvestHaul.Hosting;
 
 /// <summary>How the window opens: its size, fullscreen, vsync, its title and whether house adverts are shown.</summary>
 /// <remarks><paramref name="Multisample"/> asks for 4x multisampling; it is skipped under forced software rendering, where it doubles the cost of every pixel.</remarks>
-internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, bool Vsync, string Title, bool HouseAdsShown, bool Multisample = true, bool AutoResolution = true)
+/// <remarks><paramref name="FixedFrameSeconds"/>, when above 0, is the time every frame advances by instead of the clock's: a screenshot run shows the same moment each time.</remarks>
+internal sealed record WindowOptions(int Width, int Height, bool Fullscreen, bool Vsync, string Title, bool HouseAdsShown, bool Multisample = true, bool AutoResolution = true, double FixedFrameSeconds = 0)
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 800;
@@ -97,7 +98,7 @@ internal static class WindowHost
                 fullscreen.Toggle();
             var window = new WindowFollower(options, fullscreen, observer is not null);
             var auto = control is null && observer is null ? new AutoQuality() : null;
-            Loop(engine, control, renderer, sounds, window, auto, observer, sinceStart, bounds, warmUp);
+            Loop(engine, control, renderer, sounds, window, auto, observer, sinceStart, bounds, warmUp, options.FixedFrameSeconds);
             if (observer is not null && renderer.View3D.Governor is { } governor)
                 engine.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render: the automatic resolution scale ended at {governor.Scale:0.00}"));
         }
@@ -137,7 +138,7 @@ internal static class WindowHost
         return driver is not null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, WindowFollower window, AutoQuality? auto, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds, SimulationWarmUp warmUp)
+    private static void Loop(Engine engine, IRunControl? control, Renderer renderer, Soundscape sounds, WindowFollower window, AutoQuality? auto, IFrameObserver? observer, Stopwatch? sinceStart, RunBounds bounds, SimulationWarmUp warmUp, double fixedFrameSeconds)
     {
         Platform.Scenes.Scene? scene = engine.Scenes.Current;
         bool first = true;
@@ -159,7 +160,8 @@ internal static class WindowHost
             // Timed here rather than by Raylib, whose first frame also counts opening the window.
             double interval = sinceLastFrame.Elapsed.TotalSeconds;
             sinceLastFrame.Restart();
-            double frameSeconds = fresh ? Math.Min(interval, FreshFrameSeconds) : Math.Max(0.0, interval - preparedSeconds);
+            double frameSeconds = fixedFrameSeconds > 0 ? fixedFrameSeconds
+                : fresh ? Math.Min(interval, FreshFrameSeconds) : Math.Max(0.0, interval - preparedSeconds);
             preparedSeconds = 0;
             if (!fresh)
                 auto?.Frame(engine, frameSeconds);

@@ -59,10 +59,10 @@ internal sealed partial class SceneView3D
         }
 
         var map = shadowMaps[frontMap]!;
-        var lit = shaders.Lit;
-        Raylib.SetShaderValueMatrix(lit, shaders.LightVP, map.LightViewProjection);
-        Shaders3D.Set(lit, shaders.ShadowTexel, 1f / size);
-        Shaders3D.Set(lit, shaders.ShadowOffset, map.Texel * 1.5f);
+        var lit = shaders.LitFor(ShadowTaps(preset));
+        Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, map.LightViewProjection);
+        Shaders3D.Set(lit.Shader, lit.ShadowTexel, 1f / size);
+        Shaders3D.Set(lit.Shader, lit.ShadowOffset, map.Texel * 1.5f);
         return true;
     }
 
@@ -165,17 +165,20 @@ internal sealed partial class SceneView3D
         Shaders3D.Set(skyShader, shaders.SkyDrift, new Vector2(0.012f, 0.004f) * skyClock);
     }
 
-    /// <summary>The sun, sky light and fog of the lit shader for one view.</summary>
+    /// <summary>Shadow map lookups a pixel at <paramref name="preset"/>: four for soft edges, one for hard.</summary>
+    private static int ShadowTaps(QualityPreset preset) => preset.Shadows == ShadowQuality.High ? 4 : 1;
+
+    /// <summary>The sun, sky light and fog of the lit program that makes <paramref name="shadowTaps"/> lookups, for one view.</summary>
     private void SetLighting(SceneEnvironment env, in ViewInfo view, Vector2 fog, int shadowTaps)
     {
-        var lit = shaders.Lit;
-        Shaders3D.Set(lit, shaders.ViewPos, view.Eye);
-        Shaders3D.Set(lit, shaders.SunDir, SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f)));
-        Shaders3D.Set(lit, shaders.SunColor, ToVector(env.SunColor) * SunStrength);
-        Shaders3D.Set(lit, shaders.Ambient, ToVector(env.Ambient) * AmbientStrength);
-        Shaders3D.Set(lit, shaders.FogRange, fog);
-        Shaders3D.Set(lit, shaders.FogColor, ToVector(env.FogColor));
-        Shaders3D.Set(lit, shaders.ShadowTaps, shadowTaps);
-        Shaders3D.Set(lit, shaders.Glow, 0f);
+        var lit = shaders.LitFor(shadowTaps);
+        var shader = lit.Shader;
+        Shaders3D.Set(shader, lit.ViewPos, view.Eye);
+        Shaders3D.Set(shader, lit.SunDir, SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f)));
+        Shaders3D.Set(shader, lit.SunColor, ToVector(env.SunColor) * SunStrength);
+        Shaders3D.Set(shader, lit.Ambient, ToVector(env.Ambient) * AmbientStrength);
+        Shaders3D.Set(shader, lit.FogRange, fog);
+        Shaders3D.Set(shader, lit.FogColor, ToVector(env.FogColor));
+        Shaders3D.Set(shader, lit.Glow, 0f);
     }
 }

@@ -17,6 +17,10 @@ internal sealed partial class SceneView3D
 
     private float skyClock;
 
+    // The ground goes to the rasteriser two chunks at a time: its threads start on the near ground while the
+    // far chunks are still being shaded at their corners on this thread.
+    private const int ChunksPerFlush = 2;
+
     private static ViewInfo ViewOf(Camera camera, float alpha, float aspect, float drawDistance)
     {
         var m = DrawMatrix(camera.Object, alpha);
@@ -51,7 +55,8 @@ internal sealed partial class SceneView3D
     {
         float fogEnd = MathF.Min(env.FogEnd, view.Far * 0.98f);
         float fogStart = MathF.Min(env.FogStart, fogEnd * 0.8f);
-        SetLighting(env, view, new Vector2(fogStart, fogEnd), 0);
+        int taps = shadows is null ? 0 : ShadowTaps(shadows);
+        SetLighting(env, view, new Vector2(fogStart, fogEnd), taps);
         skyClock = (float)(frame.RealTime % 3600.0);
         bool drawSky = SetSky(env, main, view, height);
         Raylib.ClearBackground(ToColor(main.ClearColor ?? env.FogColor));
@@ -59,11 +64,10 @@ internal sealed partial class SceneView3D
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Ray);
         float pulse = 0.3f + 0.22f * MathF.Sin((float)(frame.RealTime % 3600.0) * 3.2f);
-        int taps = shadows is null ? 0 : shadows.Shadows == ShadowQuality.High ? 4 : 1;
         groundShade = taps > 0 ? ShadeOf(env) : null;
         shadowSun = SafeNormalize(env.SunDirection, -Vector3.UnitY);
         DrawScenery(frame, view, alpha, pulse, drawSky, taps);
-        DrawParticles(view);
+        DrawParticles(view, shaders.LitFor(taps).Material);
         if (env.Weather == Weather.Snow)
         {
             snow ??= new SnowField();
@@ -90,7 +94,8 @@ internal sealed partial class SceneView3D
     /// </summary>
     private void DrawScenery(FrameView frame, in ViewInfo view, float alpha, float pulse, bool drawSky, int shadowTaps, bool stillOnly = false)
     {
-        var material = shaders.LitMaterial;
+        var lit = shaders.LitFor(shadowTaps);
+        var material = lit.Material;
         var chunks = batches.Chunks;
         Rlgl.DisableColorBlend();
         translucentCount = 0;
@@ -100,7 +105,6 @@ internal sealed partial class SceneView3D
             Rlgl.ActiveTextureSlot(Shaders3D.ShadowSlot);
             Rlgl.EnableTexture(shadowMaps[frontMap]!.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
-            Shaders3D.Set(shaders.Lit, shaders.ShadowTaps, shadowTaps);
         }
 
         for (int i = 0; i < dynamicViews.Count; i++)
@@ -122,10 +126,10 @@ internal sealed partial class SceneView3D
             }
 
             if (v.Glows)
-                Shaders3D.Set(shaders.Lit, shaders.Glow, pulse);
+                Shaders3D.Set(lit.Shader, lit.Glow, pulse);
             Draw(gpu, material, world);
             if (v.Glows)
-                Shaders3D.Set(shaders.Lit, shaders.Glow, 0f);
+                Shaders3D.Set(lit.Shader, lit.Glow, 0f);
         }
 
         // The rasteriser starts on what is there while the ground goes in.
@@ -139,6 +143,8 @@ internal sealed partial class SceneView3D
         {
             if (chunks[chunkOrder[i]].Opaque is { } opaque)
                 Draw(opaque, material, Matrix4x4.Identity);
+            if (drawSky && i % ChunksPerFlush == ChunksPerFlush - 1)
+                GlFlush.Now();
         }
 
         if (shadowTaps > 0 && groundShade is { } shade)
@@ -167,10 +173,10 @@ internal sealed partial class SceneView3D
         {
             ref var item = ref translucent[i];
             if (item.Glows)
-                Shaders3D.Set(shaders.Lit, shaders.Glow, pulse);
+                Shaders3D.Set(lit.Shader, lit.Glow, pulse);
             Draw(item.Mesh, material, item.World);
             if (item.Glows)
-                Shaders3D.Set(shaders.Lit, shaders.Glow, 0f);
+                Shaders3D.Set(lit.Shader, lit.Glow, 0f);
             item.Mesh = null!;
         }
 

@@ -292,13 +292,13 @@ internal sealed partial class SceneView3D : IDisposable
     }
 
     /// <summary>After everything see-through, still blended: smoke and spray sit over the load and the ground.</summary>
-    private void DrawParticles(in ViewInfo view)
+    private void DrawParticles(in ViewInfo view, Material material)
     {
         if (clouds.Count == 0)
             return;
         particles ??= new ParticleBatch();
         Rlgl.DisableDepthMask();
-        particles.Draw(clouds, shaders.LitMaterial, view.Right, view.Up, view.Frustum, view.Eye, view.Far);
+        particles.Draw(clouds, material, view.Right, view.Up, view.Frustum, view.Eye, view.Far);
         Rlgl.EnableDepthMask();
         if (particles.Drawn > 0)
             DrawCalls++;

@@ -8,96 +8,6 @@ internal sealed class Shaders3D : IDisposable
 {
     public const int ShadowSlot = 10;
 
-    // Lighting and fog are worked out per vertex: every face is flat, so that is exact for the sun and
-    // close enough for fog. The fragment is left with one multiply-add and the shadow lookup, which is
-    // what keeps the software rasteriser at frame rate.
-    private const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec2 fogRange;
-        uniform vec3 fogColor;
-        uniform float shadowOffset;
-        uniform float glow;
-        out vec4 fragBase;
-        out vec3 fragSun;
-        out vec3 fragLight;
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            float lambert = max(dot(n, -sunDir), 0.0);
-            vec3 c = vertexColor.rgb * (1.0 + glow) + vec3(0.25, 0.35, 0.25) * glow;
-            float d = distance(world.xyz, viewPos);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            f = f * f * (3.0 - 2.0 * f);
-            // What glows (the goal and its beacon) shines through the haze: it must be found from afar.
-            f *= glow > 0.0 ? 0.25 : 1.0;
-            // Sky light from above, a little bounce from below; fog folded into both terms.
-            fragBase = vec4(mix(c * ambient * (0.84 + 0.16 * n.y), fogColor, f), vertexColor.a);
-            fragSun = c * sunColor * lambert * (1.0 - f);
-            // Normal offset: lift the lookup off the surface so faces do not shadow themselves.
-            vec4 l = lightVP * vec4(world.xyz + n * shadowOffset, 1.0);
-            fragLight = l.xyz / l.w * 0.5 + 0.5;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string LitFragment = """
-        #version 330
-        in vec4 fragBase;
-        in vec3 fragSun;
-        in vec3 fragLight;
-        uniform sampler2D shadowMap;
-        uniform int shadowTaps;
-        uniform float shadowTexel;
-        out vec4 finalColor;
-        float lit()
-        {
-            vec3 p = fragLight;
-            vec2 edge = min(p.xy, 1.0 - p.xy);
-            if (edge.x <= 0.0 || edge.y <= 0.0 || p.z >= 1.0)
-                return 1.0;
-            float z = p.z - 0.0015;
-            float sum;
-            if (shadowTaps >= 4)
-            {
-                // Four texels weighted by where the point falls between them: soft, stable edges.
-                vec2 t = p.xy / shadowTexel - 0.5;
-                vec2 f = fract(t);
-                vec2 base = (floor(t) + 0.5) * shadowTexel;
-                float s00 = step(z, texture(shadowMap, base).r);
-                float s10 = step(z, texture(shadowMap, base + vec2(shadowTexel, 0.0)).r);
-                float s01 = step(z, texture(shadowMap, base + vec2(0.0, shadowTexel)).r);
-                float s11 = step(z, texture(shadowMap, base + vec2(shadowTexel)).r);
-                sum = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-            }
-            else
-            {
-                // The driving preset's one lookup: hard edges, a quarter of the cost.
-                sum = step(z, texture(shadowMap, p.xy).r);
-            }
-            // Fade out towards the map's border so its end is never a hard line.
-            return mix(1.0, sum, clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0));
-        }
-        void main()
-        {
-            float s = 1.0;
-            if (shadowTaps > 0 && fragSun.r + fragSun.g + fragSun.b > 0.004)
-                s = lit();
-            finalColor = vec4(fragBase.rgb + fragSun * s, fragBase.a);
-        }
-        """;
-
     private const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -242,7 +152,9 @@ internal sealed class Shaders3D : IDisposable
 
     public Shaders3D()
     {
-        Lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        Unshadowed = new LitShader(0, ShadowSlot);
+        OneTap = new LitShader(1, ShadowSlot);
+        FourTaps = new LitShader(4, ShadowSlot);
         Depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         Snow = Raylib.LoadShaderFromMemory(SnowVertex, SnowFragment);
         Inset = Raylib.LoadShaderFromMemory(null, InsetFragment);
@@ -259,28 +171,12 @@ internal sealed class Shaders3D : IDisposable
         SkySunColor = Raylib.GetShaderLocation(Sky, "skySunColor");
         SkyCloud = Raylib.GetShaderLocation(Sky, "skyCloud");
         SkyDrift = Raylib.GetShaderLocation(Sky, "skyDrift");
-        LightVP = Raylib.GetShaderLocation(Lit, "lightVP");
-        ViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-        SunDir = Raylib.GetShaderLocation(Lit, "sunDir");
-        SunColor = Raylib.GetShaderLocation(Lit, "sunColor");
-        Ambient = Raylib.GetShaderLocation(Lit, "ambient");
-        FogRange = Raylib.GetShaderLocation(Lit, "fogRange");
-        FogColor = Raylib.GetShaderLocation(Lit, "fogColor");
-        ShadowOffset = Raylib.GetShaderLocation(Lit, "shadowOffset");
-        ShadowMap = Raylib.GetShaderLocation(Lit, "shadowMap");
-        ShadowTaps = Raylib.GetShaderLocation(Lit, "shadowTaps");
-        ShadowTexel = Raylib.GetShaderLocation(Lit, "shadowTexel");
-        Glow = Raylib.GetShaderLocation(Lit, "glow");
         SnowViewPos = Raylib.GetShaderLocation(Snow, "viewPos");
         SnowRight = Raylib.GetShaderLocation(Snow, "camRight");
         SnowUp = Raylib.GetShaderLocation(Snow, "camUp");
         SnowBox = Raylib.GetShaderLocation(Snow, "box");
         SnowTime = Raylib.GetShaderLocation(Snow, "time");
         InsetBox = Raylib.GetShaderLocation(Inset, "insetBox");
-        Set(Lit, ShadowMap, ShadowSlot);
-        Set(Lit, Glow, 0f);
-        LitMaterial = Raylib.LoadMaterialDefault();
-        LitMaterial.Shader = Lit;
         DepthMaterial = Raylib.LoadMaterialDefault();
         DepthMaterial.Shader = Depth;
         SnowMaterial = Raylib.LoadMaterialDefault();
@@ -289,31 +185,23 @@ internal sealed class Shaders3D : IDisposable
         SkyMaterial.Shader = Sky;
     }
 
-    public Shader Lit { get; }
+    /// <summary>The lit program without shadows: the minimap's picture, and views without a shadow map.</summary>
+    public LitShader Unshadowed { get; }
+
+    public LitShader OneTap { get; }
+
+    public LitShader FourTaps { get; }
     public Shader Depth { get; }
     public Shader Snow { get; }
     public Shader Inset { get; }
     public Shader Sky { get; }
-    public Material LitMaterial;
     public Material DepthMaterial;
     public Material SnowMaterial;
     public Material SkyMaterial;
 
     /// <summary>True when every program compiled and linked.</summary>
-    public bool Ready => Lit.Id > 0 && Depth.Id > 0 && Snow.Id > 0 && Inset.Id > 0 && Sky.Id > 0 && Sky.Id != Rlgl.GetShaderIdDefault() && Lit.Id != Rlgl.GetShaderIdDefault();
+    public bool Ready => Unshadowed.Ready && OneTap.Ready && FourTaps.Ready && Depth.Id > 0 && Snow.Id > 0 && Inset.Id > 0 && Sky.Id > 0 && Sky.Id != Rlgl.GetShaderIdDefault();
 
-    public int LightVP { get; }
-    public int ViewPos { get; }
-    public int SunDir { get; }
-    public int SunColor { get; }
-    public int Ambient { get; }
-    public int FogRange { get; }
-    public int FogColor { get; }
-    public int ShadowOffset { get; }
-    public int ShadowMap { get; }
-    public int ShadowTaps { get; }
-    public int ShadowTexel { get; }
-    public int Glow { get; }
     public int SnowViewPos { get; }
     public int SnowRight { get; }
     public int SnowUp { get; }
@@ -333,6 +221,9 @@ internal sealed class Shaders3D : IDisposable
     public int SkyCloud { get; }
     public int SkyDrift { get; }
 
+    /// <summary>The lit program that makes <paramref name="taps"/> shadow lookups a pixel (0, 1 or 4).</summary>
+    public LitShader LitFor(int taps) => taps >= 4 ? FourTaps : taps > 0 ? OneTap : Unshadowed;
+
     public static void Set(Shader shader, int location, float value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
     public static void Set(Shader shader, int location, int value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
     public static void Set(Shader shader, int location, Vector2 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
@@ -342,7 +233,9 @@ internal sealed class Shaders3D : IDisposable
     public void Dispose()
     {
         // A material takes its shader with it.
-        Raylib.UnloadMaterial(LitMaterial);
+        Unshadowed.Unload();
+        OneTap.Unload();
+        FourTaps.Unload();
         Raylib.UnloadMaterial(DepthMaterial);
         Raylib.UnloadMaterial(SnowMaterial);
         Raylib.UnloadMaterial(SkyMaterial);

@@ -76,6 +76,83 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [WindowFact]
+    public void A_screenshot_run_shows_the_same_moment_every_time_at_the_preset_it_holds()
+    {
+        // Snow, clouds, birds and the pulsing goal all move: on the window's own clock two runs never matched.
+        using var dir = new TempDir();
+        string Shot(string name, string preset)
+        {
+            string path = Path.Combine(dir.Path, name + ".png");
+            var (exit, errors) = Run(GameProcess.StartInfo("--scene", "Truck", "--screenshot", path, "--frames", "90", "--quality", preset, "--data-dir", Path.Combine(dir.Path, name)));
+            Assert.True(exit == 0 && File.Exists(path), $"exit code {exit}; standard error:\n{errors}");
+            return path;
+        }
+
+        string first = Shot("first", "3"), second = Shot("second", "3"), fastest = Shot("fastest", "0");
+
+        Assert.Equal(0, DifferentPixels(first, second));
+        // The preset is honoured: the fastest one draws fewer things and no shadows.
+        Assert.True(DifferentPixels(first, fastest) > 10_000, "preset 0 drew the same picture as preset 3");
+    }
+
+    [Fact]
+    public void Quality_needs_a_benchmark_or_a_screenshot_and_a_preset_in_the_table()
+    {
+        using var dir = new TempDir();
+        foreach (var args in new[] { new[] { "--quality", "1", "--headless", "--frames", "5" }, ["--quality", "9", "--screenshot", Path.Combine(dir.Path, "x.png"), "--frames", "5"] })
+        {
+            var (exit, errors) = Run(GameProcess.StartInfo([.. args, "--data-dir", dir.Path]));
+            Assert.Equal(2, exit);
+            Assert.Contains("--quality needs --benchmark or --screenshot, and a preset 0..5", errors, StringComparison.Ordinal);
+        }
+
+        Assert.False(File.Exists(Path.Combine(dir.Path, "x.png")));
+    }
+
+    [WindowFact]
+    public void The_bare_window_benchmark_reports_its_frame_rate_like_the_games_and_refuses_headless()
+    {
+        using var dir = new TempDir();
+        var (exit, errors, output) = RunWithOutput(GameProcess.StartInfo("--benchmark", "bare", "--frames", "60", "--data-dir", dir.Path));
+        Assert.True(exit == 0, $"exit code {exit}; standard error:\n{errors}");
+        Assert.Contains("scenario                 bare (windowed)", output, StringComparison.Ordinal);
+        var fps = output.Split('\n').Single(l => l.StartsWith("fps ", StringComparison.Ordinal));
+        Assert.True(double.Parse(fps[4..].Trim(), System.Globalization.CultureInfo.InvariantCulture) > 1.0, fps);
+
+        (exit, errors, _) = RunWithOutput(GameProcess.StartInfo("--benchmark", "bare", "--headless", "--data-dir", dir.Path));
+        Assert.Equal(2, exit);
+        Assert.Contains("--benchmark bare times a window; leave out --headless", errors, StringComparison.Ordinal);
+    }
+
+    private static int DifferentPixels(string a, string b)
+    {
+        var one = Raylib.LoadImage(a);
+        var two = Raylib.LoadImage(b);
+        try
+        {
+            Assert.Equal((one.Width, one.Height), (two.Width, two.Height));
+            int different = 0;
+            for (int y = 0; y < one.Height; y++)
+            {
+                for (int x = 0; x < one.Width; x++)
+                {
+                    var p = Raylib.GetImageColor(one, x, y);
+                    var q = Raylib.GetImageColor(two, x, y);
+                    if (p.R != q.R || p.G != q.G || p.B != q.B)
+                        different++;
+                }
+            }
+
+            return different;
+        }
+        finally
+        {
+            Raylib.UnloadImage(one);
+            Raylib.UnloadImage(two);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_window_refuses_with_one_clear_line_and_exit_code_2()
     {
@@ -95,6 +172,12 @@ public sealed class WindowSmokeTests
 
     private static (int Exit, string Errors) Run(ProcessStartInfo start)
     {
+        var (exit, errors, _) = RunWithOutput(start);
+        return (exit, errors);
+    }
+
+    private static (int Exit, string Errors, string Output) RunWithOutput(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -105,7 +188,6 @@ public sealed class WindowSmokeTests
         }
 
         process.WaitForExit();
-        _ = output.Result;
-        return (process.ExitCode, errors.Result);
+        return (process.ExitCode, errors.Result, output.Result);
     }
 }
