@@ -58,7 +58,7 @@ public sealed class HudCacheTests(ITestOutputHelper output)
                     renderer.HudCached = false;
                     renderer.Draw(engine.View);
                     using var straight = Grab();
-                    var (most, over) = Compare(cached.Image, straight.Image);
+                    var (most, over) = ImageDiff.Compare(cached.Image, straight.Image, 3);
                     worst = Math.Max(worst, most);
                     differing += over;
                     compared++;
@@ -88,37 +88,9 @@ public sealed class HudCacheTests(ITestOutputHelper output)
         }
     }
 
-    private static Grabbed Grab()
+    private static GrabbedImage Grab()
     {
         Rlgl.DrawRenderBatchActive();
-        return new Grabbed(Raylib.LoadImageFromScreen());
-    }
-
-    /// <summary>The largest difference in any channel, and how many pixels differ by more than 3.</summary>
-    private static (int Worst, int Over) Compare(Image a, Image b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        int worst = 0, over = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var ca = Raylib.GetImageColor(a, x, y);
-                var cb = Raylib.GetImageColor(b, x, y);
-                int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
-                worst = Math.Max(worst, d);
-                if (d > 3)
-                    over++;
-            }
-        }
-
-        return (worst, over);
-    }
-
-    private sealed class Grabbed(Image image) : IDisposable
-    {
-        public Image Image { get; } = image;
-
-        public void Dispose() => Raylib.UnloadImage(Image);
+        return new GrabbedImage(Raylib.LoadImageFromScreen());
     }
 }

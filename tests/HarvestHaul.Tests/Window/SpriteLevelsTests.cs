@@ -61,7 +61,7 @@ public sealed class SpriteLevelsTests(ITestOutputHelper output)
                 var dest = new Rectangle(24f + dx, 24f, sprite.Width * scale, sprite.Height * scale);
                 using var a = Draw(whole, sprite, dest, tint);
                 using var b = Draw(trimmed, sprite, dest, tint);
-                var (most, count) = Compare(a.Image, b.Image);
+                var (most, count) = ImageDiff.Compare(a.Image, b.Image, 6);
                 output.WriteLine($"{sprite.Name} at {scale}x, offset {dx}, tint {tint.R}: worst {most}, {count} pixels off by more than 6");
                 worst = Math.Max(worst, most);
                 over += count;
@@ -74,7 +74,7 @@ public sealed class SpriteLevelsTests(ITestOutputHelper output)
         Assert.True(kept * 3 < all, $"{sprite.Name}: {kept} of {all} texels kept: the finest level was not left out");
     }
 
-    private static Grabbed Draw(SpriteCache cache, Sprite sprite, Rectangle dest, Color tint)
+    private static GrabbedImage Draw(SpriteCache cache, Sprite sprite, Rectangle dest, Color tint)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(40, 60, 90, 255));
@@ -82,33 +82,6 @@ public sealed class SpriteLevelsTests(ITestOutputHelper output)
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        return new Grabbed(image);
-    }
-
-    /// <summary>The largest difference in any channel, and how many pixels differ by more than 6.</summary>
-    private static (int Worst, int Over) Compare(Image a, Image b)
-    {
-        int worst = 0, over = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var ca = Raylib.GetImageColor(a, x, y);
-                var cb = Raylib.GetImageColor(b, x, y);
-                int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
-                worst = Math.Max(worst, d);
-                if (d > 6)
-                    over++;
-            }
-        }
-
-        return (worst, over);
-    }
-
-    private sealed class Grabbed(Image image) : IDisposable
-    {
-        public Image Image { get; } = image;
-
-        public void Dispose() => Raylib.UnloadImage(Image);
+        return new GrabbedImage(image);
     }
 }
