@@ -4,6 +4,8 @@ using Raylib_cs;
 namespace HarvestHaul.Tests.Window;
 
 /// <summary>The focus ring as the real program paints it: gold with a dark edge, just outside the focused button.</summary>
+// With the pointer tests: a pointer moved over this window by one of them hovers PLAY and hides the ring.
+[Collection(PointerCollection.Name)]
 public sealed class FocusRingWindowTests
 {
     [WindowFact]
