@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Game.Content;
 using HarvestHaul.Platform.Objects;
 using HarvestHaul.Platform.Vehicles;
 
@@ -31,19 +32,11 @@ public sealed class RoadGrip : Behaviour
         float reach = half * half;
         for (int i = 1; i < line.Length; i++)
         {
-            if (DistanceSquared(p, line[i - 1], line[i]) <= reach)
+            if (Segments.DistanceSquared(p, line[i - 1], line[i]) <= reach)
                 return true;
         }
 
         return false;
-    }
-
-    private static float DistanceSquared(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float length = ab.LengthSquared();
-        float t = length > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f) : 0f;
-        return Vector2.DistanceSquared(p, a + ab * t);
     }
 
     private LevelRoute? FindActive()

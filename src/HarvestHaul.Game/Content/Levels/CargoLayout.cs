@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Game.Content;
 
 namespace HarvestHaul.Game.Content.Levels;
 
@@ -87,14 +88,7 @@ public sealed record CargoLayout(
     {
         float best = float.MaxValue;
         for (int i = 1; i < Route.Length; i++)
-            best = MathF.Min(best, DistanceToSegment(p, Route[i - 1], Route[i]));
+            best = MathF.Min(best, Segments.Distance(p, Route[i - 1], Route[i]));
         return best;
-    }
-
-    public static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Game.Content;
 
 namespace HarvestHaul.Game.Content.Levels;
 
@@ -36,7 +37,7 @@ public readonly record struct PropFootprint(Vector2 Center, float Heading, Vecto
     public float DistanceTo(Vector2 a, Vector2 b)
     {
         if (Round)
-            return Math.Max(0f, SegmentDistance(Center, a, b) - HalfSize.X);
+            return Math.Max(0f, Segments.Distance(Center, a, b) - HalfSize.X);
         var la = ToLocal(a);
         var lb = ToLocal(b);
         if (SegmentCrossesBox(la, lb))
@@ -45,7 +46,7 @@ public readonly record struct PropFootprint(Vector2 Center, float Heading, Vecto
         for (int i = 0; i < 4; i++)
         {
             var corner = new Vector2(i % 2 == 0 ? -HalfSize.X : HalfSize.X, i < 2 ? -HalfSize.Y : HalfSize.Y);
-            d = Math.Min(d, SegmentDistance(corner, la, lb));
+            d = Math.Min(d, Segments.Distance(corner, la, lb));
         }
         return d;
     }
@@ -95,13 +96,5 @@ public readonly record struct PropFootprint(Vector2 Center, float Heading, Vecto
                 return false;
         }
         return true;
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float lengthSquared = ab.LengthSquared();
-        float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + (ab * t));
     }
 }

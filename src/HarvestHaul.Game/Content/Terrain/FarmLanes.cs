@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Game.Content;
 using HarvestHaul.Platform.Rendering;
 
 namespace HarvestHaul.Game.Content.Terrain;
@@ -65,15 +66,7 @@ public static class FarmLanes
     {
         float best = float.MaxValue;
         foreach (var lane in Of(kind))
-            best = MathF.Min(best, SegmentDistance(at, lane.From, lane.To));
+            best = MathF.Min(best, Segments.Distance(at, lane.From, lane.To));
         return best;
-    }
-
-    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float len = ab.LengthSquared();
-        float t = len > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Content.Levels;
 using HarvestHaul.Platform.Drawing;
 using HarvestHaul.Platform.Rendering;
@@ -54,7 +55,7 @@ public static class FieldFences
     {
         float best = float.MaxValue;
         foreach (var (a, b) in sections)
-            best = MathF.Min(best, SegmentDistance(p, a, b));
+            best = MathF.Min(best, Segments.Distance(p, a, b));
         return best;
     }
 
@@ -105,14 +106,7 @@ public static class FieldFences
     {
         float best = float.MaxValue;
         for (int i = 1; i < route.Count; i++)
-            best = MathF.Min(best, SegmentDistance(p, route[i - 1], route[i]));
+            best = MathF.Min(best, Segments.Distance(p, route[i - 1], route[i]));
         return best;
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Content.Levels;
 
 namespace HarvestHaul.Game.Content.Terrain;
@@ -121,7 +122,7 @@ internal static class LandShape
                 for (int i = i0; i <= i1; i++)
                 {
                     var p = new Vector2(-half + i * step, -half + j * step);
-                    float d = k.Radius < 0f ? BoxDistance(p, k.A, k.B) - 6f : SegmentDistance(p, k.A, k.B) - k.Radius;
+                    float d = k.Radius < 0f ? BoxDistance(p, k.A, k.B) - 6f : Segments.Distance(p, k.A, k.B) - k.Radius;
                     clearance[j * n + i] = MathF.Min(clearance[j * n + i], d);
                 }
             }
@@ -134,13 +135,5 @@ internal static class LandShape
     {
         var d = Vector2.Abs(p - (min + max) / 2f) - (max - min) / 2f;
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float len = ab.LengthSquared();
-        float t = len > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HarvestHaul.Game.Ambient;
 using HarvestHaul.Game.Cargo;
+using HarvestHaul.Game.Content;
 using HarvestHaul.Game.Content.Levels;
 using HarvestHaul.Game.Content.Terrain;
 using HarvestHaul.Game.Scenes;
@@ -187,7 +188,7 @@ public sealed class FarmAmbienceTests
     {
         float best = float.MaxValue;
         for (int i = 1; i < road.Count; i++)
-            best = MathF.Min(best, CargoLayout.DistanceToSegment(p, road[i - 1], road[i]));
+            best = MathF.Min(best, Segments.Distance(p, road[i - 1], road[i]));
         return best;
     }
 
