@@ -60,6 +60,21 @@ internal sealed partial class SceneView3D : IDisposable
         shaders = new Shaders3D();
         if (!shaders.Ready)
             log("render: the 3D shaders did not compile; 3D scenes show their backdrop instead");
+        WarmScaledPath();
+    }
+
+    /// <summary>
+    /// Goes once through drawing the view small and stretching it over the window, with a tiny target: the first
+    /// step down of the automatic resolution then binds and compiles nothing in the middle of a level.
+    /// </summary>
+    private static void WarmScaledPath()
+    {
+        var target = Raylib.LoadRenderTexture(16, 16);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(target);
+        Raylib.EndTextureMode();
+        FramebufferBlit.ToWindow(target, 16, 16);
+        Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>When set, the view's resolution follows it, below the preset's own.</summary>

@@ -159,6 +159,32 @@ public sealed class Render3DTests(ITestOutputHelper output)
             MeasureFrames(preset);
     }
 
+    [WindowFact]
+    public void The_first_change_of_resolution_in_a_warm_level_allocates_nothing()
+    {
+        // The fastest preset draws the view small and stretches it: the first frame of it after warm-up is what
+        // the automatic resolution's first step down costs too.
+        using var engine = TestFarm.NewEngine(TestFarm.Build);
+        engine.AddInputSource(new PresetAt(engine, 0, 200));
+        var timings = new FrameTimings(360, 120, engine);
+        Assert.Equal(0, WindowHost.Run(engine, Options, timings, timings, null));
+        var report = timings.Report("resolution change", 0, headless: false);
+        output.WriteLine(report.ToText());
+        Assert.Equal(0, engine.App.QualityLevel);
+        Assert.Equal(0, report.AllocatedBytesPerFrame);
+    }
+
+    private sealed class PresetAt(Engine engine, int preset, int frame) : HarvestHaul.Platform.Input.IInputSource
+    {
+        private int frames;
+
+        public void Poll(HarvestHaul.Platform.Input.InputState state)
+        {
+            if (++frames == frame)
+                engine.App.SetQualityLevel(preset);
+        }
+    }
+
     private void MeasureFrames(int preset)
     {
         using var engine = TestFarm.NewEngine(TestFarm.Build);
