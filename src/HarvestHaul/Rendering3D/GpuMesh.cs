@@ -26,6 +26,7 @@ internal sealed class GpuMesh : IDisposable
     public float Radius { get; }
     public bool Translucent { get; }
     public int VertexCount => mesh.VertexCount;
+    public int TriangleCount => mesh.TriangleCount;
 
     /// <summary>
     /// Uploads triangles given as separate corners; null when there are none. Corners that agree in place, normal and

@@ -17,9 +17,11 @@ internal sealed partial class SceneView3D
 
     private float skyClock;
 
-    // The ground goes to the rasteriser two chunks at a time: its threads start on the near ground while the
-    // far chunks are still being shaded at their corners on this thread.
-    private const int ChunksPerFlush = 2;
+    // The ground goes to the rasteriser in parts of about this many triangles: its threads start on the near
+    // ground while the far chunks are still being shaded at their corners on this thread. Each hand-over costs
+    // its threads a round of their own, so the parts go by work done rather than by chunk: a chunk holds from a
+    // few hundred triangles to a few thousand, and flushing every second one cost more than it won.
+    private const int TrianglesPerFlush = 3000;
 
     private static ViewInfo ViewOf(Camera camera, float alpha, float aspect, float drawDistance)
     {
@@ -139,12 +141,18 @@ internal sealed partial class SceneView3D
             GlFlush.Now();
         }
 
+        int unflushed = 0;
         for (int i = 0; i < visible; i++)
         {
-            if (chunks[chunkOrder[i]].Opaque is { } opaque)
-                Draw(opaque, material, Matrix4x4.Identity);
-            if (drawSky && i % ChunksPerFlush == ChunksPerFlush - 1)
+            if (chunks[chunkOrder[i]].Opaque is not { } opaque)
+                continue;
+            Draw(opaque, material, Matrix4x4.Identity);
+            unflushed += opaque.TriangleCount;
+            if (drawSky && unflushed >= TrianglesPerFlush)
+            {
                 GlFlush.Now();
+                unflushed = 0;
+            }
         }
 
         if (shadowTaps > 0 && groundShade is { } shade)
