@@ -89,7 +89,24 @@ internal sealed class Renderer : IDisposable
         gui.Draw(frame.DrawList);
         ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime, scene.Name);
         GlFlush.Finish();
+
+        // The frame as it will be drawn, again until a drawing compiles nothing more: the code only a shown frame
+        // runs, and the optimised code of what is hot, are then ready before the frame is shown.
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        for (int run = 0; run < MaxPrepareDraws && since.ElapsedMilliseconds < PrepareDrawLimitMs; run++)
+        {
+            Hosting.CompilerSettle.WaitForQuiet(25, 200);
+            long before = Hosting.CompilerSettle.CompiledHere;
+            Rlgl.LoadIdentity();
+            Draw(frame);
+            GlFlush.Finish();
+            if (Hosting.CompilerSettle.CompiledHere == before)
+                break;
+        }
     }
+
+    private const int MaxPrepareDraws = 4;
+    private const int PrepareDrawLimitMs = 500;
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(FrameView frame)
