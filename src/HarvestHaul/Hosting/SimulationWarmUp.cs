@@ -1,5 +1,6 @@
 using HarvestHaul.Game.State;
 using HarvestHaul.Platform;
+using HarvestHaul.Platform.Input;
 using HarvestHaul.Platform.Storage;
 
 namespace HarvestHaul.Hosting;
@@ -15,8 +16,11 @@ namespace HarvestHaul.Hosting;
 /// </summary>
 internal sealed class SimulationWarmUp
 {
-    /// <summary>Enough for the physics to step, the load to settle and the display's first readouts.</summary>
-    private const int Frames = 12;
+    /// <summary>
+    /// Enough for the physics to step, the load to settle and the display's first readouts, and for code run once a
+    /// frame to be called the 30 times after which the runtime optimises it.
+    /// </summary>
+    private const int Frames = 36;
 
     // Each further run is short; the runs and the waits are bounded so that a slow machine still loads in good time.
     private const int RunFrames = 6;
@@ -43,6 +47,8 @@ internal sealed class SimulationWarmUp
                 store.Set(key, value);
             using var copy = new Engine(new EngineOptions { BuildList = engine.Scenes.BuildList, Store = store });
             copy.App.DrivingQuality = engine.App.DrivingQuality;
+            // Driven, as the player will from the first frame: the code of a vehicle under way gets hot here.
+            copy.AddInputSource(new Pedals());
             copy.Start(scene.Name);
             for (int i = 0; i < Frames; i++)
                 copy.RunFrame(1.0 / 60.0);
@@ -72,4 +78,18 @@ internal sealed class SimulationWarmUp
 
     private static bool IsLevel(string name) =>
         name is SceneNames.Truck or SceneNames.Truck1 || SceneNames.Cargo.Contains(name);
+
+    /// <summary>The pedal held down and the wheel turned slowly from side to side, as a pad would.</summary>
+    private sealed class Pedals : IInputSource
+    {
+        private int frame;
+
+        public void Poll(InputState state)
+        {
+            frame++;
+            state.RightTrigger = 1f;
+            state.LeftTrigger = 0f;
+            state.LeftStick = new System.Numerics.Vector2(0.6f * MathF.Sin(frame * 0.08f), 0f);
+        }
+    }
 }
