@@ -26,6 +26,7 @@ internal sealed class Renderer : IDisposable
     private readonly NoticePainter notice;
     private readonly SceneView3D view3D;
     private IReadOnlyScene? lastScene;
+    private IReadOnlyScene? lastFilled;
 
     public Renderer(FrameView frame, Action<string> log)
     {
@@ -115,15 +116,22 @@ internal sealed class Renderer : IDisposable
         var scene = frame.Scene;
         BeginFrame(frame, scene);
 
+        // A scene drawn in 3D last frame will be again: its interface picture is brought up to date first.
+        bool baked = scene is not null && HudCached && ReferenceEquals(scene, lastFilled) && hud.Bake(scene, screen);
+
         // The 3D view clears the window itself and fills it; the interface goes over it.
         bool filled = scene is not null && view3D.Draw(frame, scene);
+        lastFilled = filled ? scene : null;
         if (!filled)
             Raylib.ClearBackground(Palette.Ink);
         if (scene is not null)
         {
             if (!filled && scene.FindComponent<Backdrop>() is { IsActive: true } picture)
                 backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, screen.Width, screen.Height));
-            DrawInterface(scene, screen, filled);
+            if (filled && baked)
+                hud.Show(screen);
+            else
+                DrawInterface(scene, screen, filled);
         }
 
         gui.Draw(frame.DrawList);
