@@ -91,8 +91,11 @@ internal sealed class Renderer : IDisposable
         ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime, scene.Name);
         GlFlush.Finish();
 
-        // The frame as it will be drawn, again until a drawing compiles nothing more: the code only a shown frame
-        // runs, and the optimised code of what is hot, are then ready before the frame is shown.
+        // A level's frame as it will be drawn, again until a drawing compiles nothing more: the code only a shown
+        // frame runs, and the optimised code of what is hot, are then ready before the frame is shown. A menu scene
+        // follows a click with no loading picture standing, so it is not held up for it.
+        if (!filled)
+            return;
         var since = System.Diagnostics.Stopwatch.StartNew();
         for (int run = 0; run < MaxPrepareDraws && since.ElapsedMilliseconds < PrepareDrawLimitMs; run++)
         {
