@@ -52,6 +52,19 @@ internal sealed class HudCache : IDisposable
     /// <summary>Draws the scene's interface through the cache; false when no picture can be had (the caller draws it directly).</summary>
     public bool Draw(IReadOnlyScene current, ScreenInfo screen)
     {
+        if (!Bake(current, screen))
+            return false;
+        Show(screen);
+        return true;
+    }
+
+    /// <summary>
+    /// Brings the picture up to date with the scene's interface, without drawing anything on screen; false when no
+    /// picture can be had. Called before the 3D view, the read-back of a repaint waits only for the repaint: after
+    /// it, it would wait for the rasteriser to finish the whole view first.
+    /// </summary>
+    public bool Bake(IReadOnlyScene current, ScreenInfo screen)
+    {
         int width = screen.Width, height = screen.Height;
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
@@ -82,14 +95,18 @@ internal sealed class HudCache : IDisposable
 
         Baking.Leave();
         stale = false;
-        Composite(width, height);
+        return true;
+    }
+
+    /// <summary>The picture made by <see cref="Bake"/> on screen, and the items kept out of it drawn as they are.</summary>
+    public void Show(ScreenInfo screen)
+    {
+        Composite(screen.Width, screen.Height);
         for (int i = 0; i < now.Count; i++)
         {
             if (!now[i].Cached)
                 ui.DrawItem(now[i].Component, now[i].Rect, screen);
         }
-
-        return true;
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ internal sealed class Renderer : IDisposable
     private readonly NoticePainter notice;
     private readonly SceneView3D view3D;
     private IReadOnlyScene? lastScene;
+    private IReadOnlyScene? lastFilled;
 
     public Renderer(FrameView frame, Action<string> log)
     {
@@ -89,7 +90,27 @@ internal sealed class Renderer : IDisposable
         gui.Draw(frame.DrawList);
         ads.Draw(frame.Ads, frame.Screen, (float)frame.RealTime, scene.Name);
         GlFlush.Finish();
+
+        // A level's frame as it will be drawn, again until a drawing compiles nothing more: the code only a shown
+        // frame runs, and the optimised code of what is hot, are then ready before the frame is shown. A menu scene
+        // follows a click with no loading picture standing, so it is not held up for it.
+        if (!filled)
+            return;
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        for (int run = 0; run < MaxPrepareDraws && since.ElapsedMilliseconds < PrepareDrawLimitMs; run++)
+        {
+            Hosting.CompilerSettle.WaitForQuiet(25, 200);
+            long before = Hosting.CompilerSettle.CompiledHere;
+            Rlgl.LoadIdentity();
+            Draw(frame);
+            GlFlush.Finish();
+            if (Hosting.CompilerSettle.CompiledHere == before)
+                break;
+        }
     }
+
+    private const int MaxPrepareDraws = 4;
+    private const int PrepareDrawLimitMs = 500;
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(FrameView frame)
@@ -98,15 +119,22 @@ internal sealed class Renderer : IDisposable
         var scene = frame.Scene;
         BeginFrame(frame, scene);
 
+        // A scene drawn in 3D last frame will be again: its interface picture is brought up to date first.
+        bool baked = scene is not null && HudCached && ReferenceEquals(scene, lastFilled) && hud.Bake(scene, screen);
+
         // The 3D view clears the window itself and fills it; the interface goes over it.
         bool filled = scene is not null && view3D.Draw(frame, scene);
+        lastFilled = filled ? scene : null;
         if (!filled)
             Raylib.ClearBackground(Palette.Ink);
         if (scene is not null)
         {
             if (!filled && scene.FindComponent<Backdrop>() is { IsActive: true } picture)
                 backdrop.Paint(picture.Theme, picture.Clock, new Rectangle(0f, 0f, screen.Width, screen.Height));
-            DrawInterface(scene, screen, filled);
+            if (filled && baked)
+                hud.Show(screen);
+            else
+                DrawInterface(scene, screen, filled);
         }
 
         gui.Draw(frame.DrawList);
