@@ -81,14 +81,14 @@ public sealed class CargoPropsRenderTests
         Assert.True(open < shut / 3, $"the open gate still covers {open:P1} of the opening (shut: {shut:P1})");
     }
 
-    /// <summary>Share of near-white pixels in the middle of the gate's opening, after the gate has had two seconds.</summary>
+    /// <summary>Share of near-white pixels in the middle of the gate's opening, after the gate has had two seconds (a fixed clock: at the window's own pace a fast machine gives it less).</summary>
     private static float WhiteInOpening(Action<Scene> build)
     {
         using var dir = new TempDir();
         string path = Path.Combine(dir.Path, "yard.png");
         using var engine = TestFarm.NewEngine(build);
         var errors = new StringWriter();
-        int exit = WindowHost.Run(engine, new WindowOptions(1280, 800, false, false, "cargo props", false, Multisample: false), new ScreenshotControl(engine, path, 130, errors));
+        int exit = WindowHost.Run(engine, new WindowOptions(1280, 800, false, false, "cargo props", false, Multisample: false, FixedFrameSeconds: 1.0 / 60.0), new ScreenshotControl(engine, path, 130, errors));
         Assert.True(exit == 0, $"exit {exit}: {errors}");
         if (Environment.GetEnvironmentVariable("HARVEST_HAUL_KEEP_SHOTS") is { Length: > 0 } keep)
             File.Copy(path, Path.Combine(keep, $"cargo-{build.Method.Name}.png"), overwrite: true);
