@@ -41,11 +41,10 @@ internal sealed partial class SceneView3D : IDisposable
     private SceneEnvironment? environment;
     private IReadOnlyScene? scene;
     private int sceneVersion = -1;
-    private readonly ShadowMap?[] shadowMaps = new ShadowMap?[2];
+    private ShadowMap? shadowMap;
     private readonly HullShadows hulls = new();
     private readonly Func<Mesh, GpuMesh?> gpuOf;
-    private int frontMap = -1;
-    private int pendingMap = -1;
+    private ShadowRedraw redraw;
     private Vector3? groundShade;
     private Vector3 shadowSun;
     private SnowField? snow;
@@ -140,6 +139,7 @@ internal sealed partial class SceneView3D : IDisposable
                 DrawInsetFrame(frame, c, alpha);
         }
 
+        RedrawShadowMap();
         return true;
     }
 
@@ -149,8 +149,7 @@ internal sealed partial class SceneView3D : IDisposable
         foreach (var m in meshes.Values)
             m.Dispose();
         meshes.Clear();
-        foreach (var map in shadowMaps)
-            map?.Dispose();
+        shadowMap?.Dispose();
         snow?.Dispose();
         particles?.Dispose();
         sky?.Dispose();
