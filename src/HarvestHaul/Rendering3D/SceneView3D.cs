@@ -156,7 +156,7 @@ internal sealed partial class SceneView3D : IDisposable
         if (inset.Id != 0)
             Raylib.UnloadRenderTexture(inset);
         if (mapPicture.Id != 0)
-            Raylib.UnloadRenderTexture(mapPicture);
+            Raylib.UnloadTexture(mapPicture);
         if (scaled.Id != 0)
             Raylib.UnloadRenderTexture(scaled);
         shaders.Dispose();
