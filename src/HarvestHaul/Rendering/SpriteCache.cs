@@ -13,7 +13,9 @@ namespace HarvestHaul.Rendering;
 /// <remarks>
 /// A sprite drawn whole on whole pixels also keeps a copy at that size: the very pixels filtering
 /// it down from its texture gives, taken once. Copied texel for texel, those cost the software
-/// renderer less per pixel than filtering the mipmapped texture every frame.
+/// renderer less per pixel than filtering the mipmapped texture every frame. A large plate shown only through
+/// its copy (the full-window advert's) is let go once the copy is made, and painted again only when it is
+/// asked for at another size or drawn some other way.
 /// </remarks>
 internal sealed class SpriteCache : IDisposable
 {
@@ -21,6 +23,9 @@ internal sealed class SpriteCache : IDisposable
 
     /// <summary>Larger sprites than this are not copied (a texture every renderer takes).</summary>
     private const int MaxCopySide = 2048;
+
+    /// <summary>Plates of at least this many texels (4 MB and their levels) are not kept beside their copies.</summary>
+    private const long CopyOnlyTexels = 1L << 20;
 
     private readonly FontSet fonts;
     // Room for a level's pictures with its hidden cards and the adverts, and a menu's: growing it mid-level costs 24 kB.
@@ -30,7 +35,7 @@ internal sealed class SpriteCache : IDisposable
 
     public SpriteCache(FontSet fonts) => this.fonts = fonts;
 
-    /// <summary>Keeps every level painted, the finest too (tests compare the two).</summary>
+    /// <summary>Keeps every level painted, the finest too, and every plate beside its copies (tests compare the two).</summary>
     internal bool AllLevels { get; init; }
 
     /// <summary>Texels in the kept textures' first levels, copies left out.</summary>
@@ -69,9 +74,9 @@ internal sealed class SpriteCache : IDisposable
         if (fill >= 1f)
             clipRight = float.MaxValue;
         if (entry.NineSlice && Math.Abs(kx - ky) > 0.02f * Math.Max(kx, ky))
-            DrawSliced(ref entry, dest, kx, ky, tint, clipRight);
+            DrawSliced(sprite, ref entry, dest, kx, ky, tint, clipRight);
         else
-            DrawWhole(ref entry, dest, kx, ky, tint, clipRight);
+            DrawWhole(sprite, ref entry, dest, kx, ky, tint, clipRight);
     }
 
     /// <summary>
@@ -82,10 +87,18 @@ internal sealed class SpriteCache : IDisposable
     {
         if (sprite is null)
             return;
-        float perUnit = dest.Width > 0f && dest.Height > 0f
-            ? Math.Min(dest.Width / Math.Max(1, sprite.Width), dest.Height / Math.Max(1, sprite.Height))
-            : uiScale;
-        Get(sprite, perUnit);
+        bool sized = dest.Width > 0f && dest.Height > 0f;
+        float kx = sized ? dest.Width / Math.Max(1, sprite.Width) : uiScale;
+        float ky = sized ? dest.Height / Math.Max(1, sprite.Height) : uiScale;
+        ref var entry = ref Get(sprite, Math.Min(kx, ky));
+        if (!entry.PlateGone)
+            return;
+        // A plate let go beside its copy: ready again unless that copy is the one this size is drawn with.
+        float pad = entry.Layout.Pad;
+        int width = (int)MathF.Round((sized ? dest.Width : sprite.Width * kx) + 2f * pad * kx);
+        int height = (int)MathF.Round((sized ? dest.Height : sprite.Height * ky) + 2f * pad * ky);
+        if (!Fits(in entry.CopyA, width, height) && !Fits(in entry.CopyB, width, height))
+            PlateOf(sprite, ref entry, keep: false);
     }
 
     /// <summary>Where <see cref="Draw"/> of this sprite in <paramref name="dest"/> can leave pixels: the plate and its shadow.</summary>
@@ -191,12 +204,41 @@ internal sealed class SpriteCache : IDisposable
             Texture = texture,
             Layout = layout,
             PaintScale = paintScale,
+            PaintedFor = perUnit,
             Dropped = dropped,
             NineSlice = sprite.Text.Length == 0 && sprite.Icon is null or SpriteIcon.None,
         };
     }
 
-    private void DrawWhole(ref Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
+    /// <summary>
+    /// The plate's texture, painted again (the same levels as before) if it was let go beside its copies.
+    /// <paramref name="keep"/> keeps it from then on: it is drawn from directly, and painting it every time would be a hitch each time.
+    /// </summary>
+    private Texture2D PlateOf(Sprite sprite, ref Entry e, bool keep)
+    {
+        e.KeepPlate |= keep;
+        if (e.PlateGone)
+        {
+            var again = Paint(sprite, e.PaintedFor);
+            e.Texture = again.Texture;
+            e.Layout = again.Layout;
+            e.PlateGone = false;
+        }
+
+        return e.Texture;
+    }
+
+    /// <summary>Lets a large plate go once a copy stands in for it, unless it is drawn from directly.</summary>
+    private void LetPlateGo(ref Entry e)
+    {
+        if (AllLevels || e.KeepPlate || e.Texture.Id == 0 || (long)e.Texture.Width * e.Texture.Height < CopyOnlyTexels)
+            return;
+        Raylib.UnloadTexture(e.Texture);
+        e.Texture = default;
+        e.PlateGone = true;
+    }
+
+    private void DrawWhole(Sprite sprite, ref Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
     {
         float pad = e.Layout.Pad;
         var full = new Rectangle(dest.X - pad * kx, dest.Y - pad * ky, dest.Width + 2f * pad * kx, dest.Height + 2f * pad * ky);
@@ -209,18 +251,18 @@ internal sealed class SpriteCache : IDisposable
             source.Width *= share;
             full.Width *= share;
         }
-        else if (IsWhite(tint) && IsWhole(full) && CopyFor(ref e, source, (int)MathF.Round(full.Width), (int)MathF.Round(full.Height)) is { Id: not 0 } copy)
+        else if (IsWhite(tint) && IsWhole(full) && CopyFor(sprite, ref e, source, (int)MathF.Round(full.Width), (int)MathF.Round(full.Height)) is { Id: not 0 } copy)
         {
             var all = new Rectangle(0f, 0f, copy.Width, -copy.Height);
             Raylib.DrawTexturePro(copy, all, new Rectangle(MathF.Round(full.X), MathF.Round(full.Y), copy.Width, copy.Height), default, 0f, Color.White);
             return;
         }
 
-        Raylib.DrawTexturePro(e.Texture, source, full, default, 0f, tint);
+        Raylib.DrawTexturePro(PlateOf(sprite, ref e, keep: true), source, full, default, 0f, tint);
     }
 
     /// <summary>The sprite's copy at this size: kept, made now, or none when both slots served other sizes just now.</summary>
-    private Texture2D CopyFor(ref Entry e, Rectangle source, int width, int height)
+    private Texture2D CopyFor(Sprite sprite, ref Entry e, Rectangle source, int width, int height)
     {
         if (e.NoCopies)
             return default;
@@ -239,9 +281,12 @@ internal sealed class SpriteCache : IDisposable
                     return default;
                 if (slot.Texture.Id != 0)
                     Raylib.UnloadTexture(slot.Texture);
-                slot = new Copy { Texture = MakeCopy(in e, source, width, height), Width = width, Height = height };
+                var plate = PlateOf(sprite, ref e, keep: false);
+                slot = new Copy { Texture = MakeCopy(plate, source, width, height), Width = width, Height = height };
                 // One that cannot be made is not tried again every frame.
                 e.NoCopies = slot.Texture.Id == 0;
+                if (!e.NoCopies)
+                    LetPlateGo(ref e);
             }
         }
 
@@ -252,11 +297,11 @@ internal sealed class SpriteCache : IDisposable
     private static bool Fits(in Copy copy, int width, int height) => copy.Texture.Id != 0 && copy.Width == width && copy.Height == height;
 
     /// <summary>Filters the sprite down to this size once, storing the samples as they are (no blending).</summary>
-    private static Texture2D MakeCopy(in Entry e, Rectangle source, int width, int height)
+    private static Texture2D MakeCopy(Texture2D plate, Rectangle source, int width, int height)
     {
         if (width < 1 || height < 1 || width > MaxCopySide || height > MaxCopySide || !Baking.Begin(width, height, out var target, blend: false))
             return default;
-        Raylib.DrawTexturePro(e.Texture, source, new Rectangle(0f, 0f, width, height), default, 0f, Color.White);
+        Raylib.DrawTexturePro(plate, source, new Rectangle(0f, 0f, width, height), default, 0f, Color.White);
         return Baking.Finish(target, TextureFilter.Point, keepPixels: false, out _);
     }
 
@@ -269,14 +314,15 @@ internal sealed class SpriteCache : IDisposable
 
     private static void Unload(in Entry e)
     {
-        Raylib.UnloadTexture(e.Texture);
+        if (e.Texture.Id != 0)
+            Raylib.UnloadTexture(e.Texture);
         if (e.CopyA.Texture.Id != 0)
             Raylib.UnloadTexture(e.CopyA.Texture);
         if (e.CopyB.Texture.Id != 0)
             Raylib.UnloadTexture(e.CopyB.Texture);
     }
 
-    private void DrawSliced(ref Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
+    private void DrawSliced(Sprite sprite, ref Entry e, Rectangle dest, float kx, float ky, Color tint, float clipRight)
     {
         float scale = Math.Min(kx, ky);
         float pad = e.Layout.Pad;
@@ -291,10 +337,11 @@ internal sealed class SpriteCache : IDisposable
         float edge = inset * scale;
         if (right - left < 2f * edge || bottomY - topY < 2f * edge || texInset * 2f >= tw || texInset * 2f >= th)
         {
-            DrawWhole(ref e, dest, kx, ky, tint, clipRight);
+            DrawWhole(sprite, ref e, dest, kx, ky, tint, clipRight);
             return;
         }
 
+        var plate = PlateOf(sprite, ref e, keep: true);
         Span<float> dx = [left, left + edge, right - edge, right];
         Span<float> dy = [topY, topY + edge, bottomY - edge, bottomY];
         Span<float> sx = [0f, texInset, tw - texInset, tw];
@@ -317,7 +364,7 @@ internal sealed class SpriteCache : IDisposable
 
                 var source = new Rectangle(s0, sy[row], s1 - s0, sy[row + 1] - sy[row]);
                 var target = new Rectangle(x0, dy[row], x1 - x0, dy[row + 1] - dy[row]);
-                Raylib.DrawTexturePro(e.Texture, source, target, default, 0f, tint);
+                Raylib.DrawTexturePro(plate, source, target, default, 0f, tint);
             }
         }
     }
@@ -331,6 +378,11 @@ internal sealed class SpriteCache : IDisposable
         // Texels per reference unit as painted, and how many of the finest levels were left out of the texture.
         public float PaintScale;
         public int Dropped;
+
+        // The drawn density it was painted for (to paint it again alike), and whether it is drawn from directly.
+        public float PaintedFor;
+        public bool KeepPlate;
+        public bool PlateGone;
         public long LastFrame;
 
         // Two sizes, for a sprite shown at two sizes at once (a tag on a banner and on a card).

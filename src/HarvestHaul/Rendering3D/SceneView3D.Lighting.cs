@@ -13,58 +13,66 @@ internal sealed partial class SceneView3D
 {
     /// <summary>
     /// Keeps a map of the static scenery's shadows round the view's near ground and points the lit shader at it;
-    /// false when there is no map to use. The map is redrawn only when the view has moved on (or the scenery or
-    /// the sun changed), into the second map while the first is still shown: the new one takes over a frame
-    /// later, once the rasteriser has finished it, so no frame waits for it.
+    /// false when there is no map to use. Once the view has moved on the map is redrawn after this frame's passes
+    /// (see <see cref="RedrawShadowMap"/>), so this frame still shows the old one and the next the new, as a second
+    /// map would give without its memory (32 MB at 4096 texels). It is drawn at once only when what it holds is
+    /// wrong: a new map, other scenery or another sun.
     /// </summary>
     private bool ShadowPass(SceneEnvironment env, in ViewInfo view, QualityPreset preset)
     {
         int size = preset.ShadowMapSize;
-        if (shadowMaps[0] is null || shadowMaps[0]!.Size != size)
+        redraw = default;
+        if (shadowMap is null || shadowMap.Size != size)
         {
-            foreach (var old in shadowMaps)
-                old?.Dispose();
-            shadowMaps[0] = new ShadowMap(size);
-            shadowMaps[1] = new ShadowMap(size);
-            frontMap = -1;
-            pendingMap = -1;
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(size);
         }
 
-        if (!shadowMaps[0]!.Ready || !shadowMaps[1]!.Ready)
+        var map = shadowMap;
+        if (!map.Ready)
             return false;
-        if (pendingMap >= 0)
-        {
-            frontMap = pendingMap;
-            pendingMap = -1;
-        }
 
         float half = preset.Shadows == ShadowQuality.High ? 44f : 30f;
         var sun = SafeNormalize(env.SunDirection, new Vector3(0f, -1f, 0f));
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
         var focus = view.Eye + flat * (half * 0.55f) - new Vector3(0f, 4f, 0f);
-        var front = frontMap >= 0 ? shadowMaps[frontMap] : null;
-        bool wrong = front is null || front.Sun != sun || front.Half != half || front.Builds != BatchBuilds;
-        var drift = new Vector2(focus.X - (front?.Focus.X ?? 0f), focus.Z - (front?.Focus.Z ?? 0f));
-        if (wrong || drift.Length() > half * 0.3f)
+        bool wrong = map.Builds < 0 || map.Sun != sun || map.Half != half || map.Builds != BatchBuilds;
+        var drift = new Vector2(focus.X - map.Focus.X, focus.Z - map.Focus.Z);
+        if (wrong)
         {
-            int back = frontMap == 0 ? 1 : 0;
-            RenderShadowMap(shadowMaps[back]!, sun, focus, half);
-            if (wrong)
-                frontMap = back;
-            else
-                pendingMap = back;
+            RenderShadowMap(map, sun, focus, half);
             // Start the rasteriser on it now rather than when the window's pass first needs it.
             GlFlush.Now();
         }
+        else if (drift.Length() > half * 0.3f)
+        {
+            redraw = new ShadowRedraw(true, sun, focus, half);
+        }
 
-        var map = shadowMaps[frontMap]!;
         var lit = shaders.LitFor(ShadowTaps(preset));
         Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, map.LightViewProjection);
         Shaders3D.Set(lit.Shader, lit.ShadowTexel, 1f / size);
         Shaders3D.Set(lit.Shader, lit.ShadowOffset, map.Texel * 1.5f);
         return true;
     }
+
+    /// <summary>
+    /// The redraw asked for by this frame's <see cref="ShadowPass"/>, once every pass that reads the map has been
+    /// handed over: the rasteriser runs its work in order, so those passes still read the old map.
+    /// </summary>
+    private void RedrawShadowMap()
+    {
+        if (!redraw.Due || shadowMap is not { Ready: true } map)
+            return;
+        var (_, sun, focus, half) = redraw;
+        redraw = default;
+        RenderShadowMap(map, sun, focus, half);
+        GlFlush.Now();
+    }
+
+    /// <summary>A shadow map's redraw held back until the end of the frame.</summary>
+    private readonly record struct ShadowRedraw(bool Due, Vector3 Sun, Vector3 Focus, float Half);
 
     /// <summary>Draws the static casters round <paramref name="focus"/> into <paramref name="map"/>, as the sun sees them.</summary>
     private void RenderShadowMap(ShadowMap map, Vector3 sun, Vector3 focus, float half)

@@ -17,7 +17,7 @@ internal sealed partial class SceneView3D
     private const int MapResolution = 1024;
 
     // The ground's picture and where it lies: the view and projection it was taken with.
-    private RenderTexture2D mapPicture;
+    private Texture2D mapPicture;
     private Matrix4x4 mapViewProjection;
     private bool mapStale = true;
     private bool mapReady;
@@ -86,21 +86,26 @@ internal sealed partial class SceneView3D
             Ray = new Camera3D(eye, eye - Vector3.UnitY, Vector3.UnitZ, side, CameraProjection.Orthographic),
         };
 
-        if (mapPicture.Id == 0)
+        if (mapPicture.Id != 0)
         {
-            mapPicture = Raylib.LoadRenderTexture(MapResolution, MapResolution);
-            Raylib.SetTextureFilter(mapPicture.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(mapPicture.Texture, TextureWrap.Clamp);
+            Raylib.UnloadTexture(mapPicture);
+            mapPicture = default;
         }
 
+        var target = Raylib.LoadRenderTexture(MapResolution, MapResolution);
         SetLighting(env, view, new Vector2(1e6f, 2e6f), 0);
-        Raylib.BeginTextureMode(mapPicture);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? env.FogColor));
         Rlgl.SetClipPlanes(1.0, far);
         Raylib.BeginMode3D(view.Ray);
         DrawScenery(frame, view, 0f, 0.4f, false, 0, stillOnly: true);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        // The depth buffer served only the taking (4 MB at this size): the framebuffer goes with it, the picture stays.
+        Rlgl.UnloadFramebuffer(target.Id);
+        mapPicture = target.Texture;
+        Raylib.SetTextureFilter(mapPicture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(mapPicture, TextureWrap.Clamp);
         mapReady = true;
     }
 
@@ -168,7 +173,7 @@ internal sealed partial class SceneView3D
         var right = SafeNormalize(new Vector3(view.Right.X, 0f, view.Right.Z), Vector3.Cross(-Vector3.UnitY, up));
         var centre = new Vector3(view.Eye.X, 0f, view.Eye.Z);
         float reach = camera.OrthographicSize;
-        Rlgl.SetTexture(mapPicture.Texture.Id);
+        Rlgl.SetTexture(mapPicture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         // Raylib's own order for a quad on screen: top left, bottom left, bottom right, top right.

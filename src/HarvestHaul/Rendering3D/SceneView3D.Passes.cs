@@ -105,7 +105,7 @@ internal sealed partial class SceneView3D
         if (shadowTaps > 0)
         {
             Rlgl.ActiveTextureSlot(Shaders3D.ShadowSlot);
-            Rlgl.EnableTexture(shadowMaps[frontMap]!.DepthTexture);
+            Rlgl.EnableTexture(shadowMap!.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
 

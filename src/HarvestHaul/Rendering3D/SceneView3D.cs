@@ -41,11 +41,10 @@ internal sealed partial class SceneView3D : IDisposable
     private SceneEnvironment? environment;
     private IReadOnlyScene? scene;
     private int sceneVersion = -1;
-    private readonly ShadowMap?[] shadowMaps = new ShadowMap?[2];
+    private ShadowMap? shadowMap;
     private readonly HullShadows hulls = new();
     private readonly Func<Mesh, GpuMesh?> gpuOf;
-    private int frontMap = -1;
-    private int pendingMap = -1;
+    private ShadowRedraw redraw;
     private Vector3? groundShade;
     private Vector3 shadowSun;
     private SnowField? snow;
@@ -155,6 +154,7 @@ internal sealed partial class SceneView3D : IDisposable
                 DrawInsetFrame(frame, c, alpha);
         }
 
+        RedrawShadowMap();
         return true;
     }
 
@@ -164,15 +164,14 @@ internal sealed partial class SceneView3D : IDisposable
         foreach (var m in meshes.Values)
             m.Dispose();
         meshes.Clear();
-        foreach (var map in shadowMaps)
-            map?.Dispose();
+        shadowMap?.Dispose();
         snow?.Dispose();
         particles?.Dispose();
         sky?.Dispose();
         if (inset.Id != 0)
             Raylib.UnloadRenderTexture(inset);
         if (mapPicture.Id != 0)
-            Raylib.UnloadRenderTexture(mapPicture);
+            Raylib.UnloadTexture(mapPicture);
         if (scaled.Id != 0)
             Raylib.UnloadRenderTexture(scaled);
         shaders.Dispose();

@@ -153,6 +153,30 @@ public sealed class Render3DTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Once_the_view_has_moved_on_its_shadows_come_from_a_map_drawn_where_it_now_is()
+    {
+        // The view turns round and backs off 9 m: the static shadows ahead of it then lie far outside the first
+        // map. The moved view must show the picture of a view that started there, shadows and all.
+        using var moved = Screenshot(TestFarm.BuildClearMovingOn, frames: 40);
+        using var started = Screenshot(TestFarm.BuildClearLookingBack, frames: 40);
+        int differ = 0, samples = 0;
+        // The ground only: the sky's clouds and the minimap's marker follow the clock.
+        for (int y = 470; y < 800; y += 2)
+        {
+            for (int x = 240; x < 1280; x += 2)
+            {
+                var a = Raylib.GetImageColor(moved.Image, x, y);
+                var b = Raylib.GetImageColor(started.Image, x, y);
+                if (a.R != b.R || a.G != b.G || a.B != b.B)
+                    differ++;
+                samples++;
+            }
+        }
+
+        Assert.True(differ == 0, $"{differ} of {samples} ground samples differ from a view that started where the moved one is");
+    }
+
+    [WindowFact]
     public void A_frame_of_the_busy_farm_allocates_nothing_once_warm()
     {
         foreach (int preset in new[] { QualityPresets.Driving, 0, 3 })

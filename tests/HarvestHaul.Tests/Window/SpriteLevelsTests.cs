@@ -9,7 +9,8 @@ namespace HarvestHaul.Tests.Window;
 
 /// <summary>
 /// Sprites kept without the levels the window cannot show, against the same sprites kept whole: drawn at their own
-/// size, hovered, shrunk and enlarged, on whole pixels (the copies) and between them, white and tinted.
+/// size, hovered, shrunk and enlarged, on whole pixels (the copies) and between them, white and tinted. And a plate
+/// large enough to be let go beside its copy, against the same plate kept.
 /// </summary>
 [Collection(InProcessWindowCollection.Name)]
 public sealed class SpriteLevelsTests(ITestOutputHelper output)
@@ -20,6 +21,9 @@ public sealed class SpriteLevelsTests(ITestOutputHelper output)
 
     // Wider than the largest texture at full detail, so it is painted coarser than the others from the start.
     private static readonly Sprite Wide = new() { Name = "wide", Width = 1100, Height = 700, Top = Colors.Cream, Bottom = Colors.Wheat, Border = Colors.Ink, BorderWidth = 4f, Roundness = 0.05f, Text = "Options", TextColor = Colors.Ink, TextSize = 0.1f, TextY = 0.1f };
+
+    // The full-window advert's plate: over four megabytes of texture at twice its size.
+    private static readonly Sprite Big = new() { Name = "big", Width = 760, Height = 480, Top = Colors.Cream, Bottom = Rgba.Hex(0xF6E2B8), Border = Colors.BarnRed, BorderWidth = 5f, Roundness = 0.08f };
 
     /// <summary>One window for all four: opening and closing windows back to back is what the display server likes least.</summary>
     [WindowFact]
@@ -34,6 +38,64 @@ public sealed class SpriteLevelsTests(ITestOutputHelper output)
             fonts = FontSet.Load(_ => { });
             foreach (var sprite in new[] { Plate, Pill, Badge, Wide })
                 Compare(fonts, sprite);
+        }
+        finally
+        {
+            fonts?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    [WindowFact]
+    public void A_large_plate_let_go_beside_its_copy_is_painted_again_alike_when_asked_for_at_another_size_or_tint()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 800, "sprite copy test");
+        Assert.True(Raylib.IsWindowReady(), "no window");
+        FontSet? fonts = null;
+        try
+        {
+            fonts = FontSet.Load(_ => { });
+            using var whole = new SpriteCache(fonts) { AllLevels = true };
+            using var kept = new SpriteCache(fonts);
+            // Its shadow margin is 58 units: at these scales the plate and its shadow fill whole pixels, so copies are drawn.
+            var large = new Rectangle(70f, 40f, Big.Width * 1.5f, Big.Height * 1.5f);
+            var middle = new Rectangle(100f, 80f, Big.Width, Big.Height);
+            var small = new Rectangle(100f, 80f, Big.Width * 0.5f, Big.Height * 0.5f);
+            var tinted = new Color(216, 216, 216, 255);
+            // Each step: what is drawn (or only warmed), and whether the plate's texture is to be kept after it.
+            var steps = new (Rectangle Dest, Color Tint, bool WarmOnly, bool PlateKept)[]
+            {
+                (large, Color.White, false, false),
+                (large, Color.White, false, false),
+                (middle, Color.White, true, true),
+                (middle, Color.White, false, false),
+                (large, Color.White, false, false),
+                (large, tinted, false, true),
+                (small, Color.White, false, true),
+            };
+            long frame = 1;
+            foreach (var (dest, tint, warmOnly, plateKept) in steps)
+            {
+                whole.BeginFrame(frame, 1f);
+                kept.BeginFrame(frame, 1f);
+                frame++;
+                string step = $"{dest.Width}x{dest.Height} tint {tint.R}{(warmOnly ? " warmed" : "")}";
+                if (warmOnly)
+                {
+                    kept.Warm(Big, dest);
+                }
+                else
+                {
+                    using var a = Draw(whole, Big, dest, tint);
+                    using var b = Draw(kept, Big, dest, tint);
+                    var (worst, over) = ImageDiff.Compare(a.Image, b.Image, 0);
+                    output.WriteLine($"{step}: worst {worst}, {over} pixels differ, {kept.Texels} texels kept");
+                    Assert.True(over == 0, $"{step}: {over} pixels differ (worst {worst}) from the plate kept whole");
+                }
+
+                Assert.True(plateKept == kept.Texels > 0, $"{step}: {kept.Texels} texels kept, the plate was {(plateKept ? "" : "not ")}to be kept");
+            }
         }
         finally
         {

@@ -162,6 +162,26 @@ internal static class TestFarm
         _ = props;
     }
 
+    private static readonly Vector3 BackPosition = new(0f, 5.2f, -20f);
+    private static readonly Quaternion LookingBack = Look(new Vector3(0f, -0.28f, -1f), Vector3.UnitY);
+
+    /// <summary>The clear farm whose view turns round and backs off after a few frames.</summary>
+    public static void BuildClearMovingOn(Scene scene)
+    {
+        BuildFarm(scene, snowing: false);
+        var camera = scene.Objects.First(o => o.Name == "Camera");
+        scene.CreateObject("Mover").AddComponent(new MoveAfter(camera, 10, BackPosition, LookingBack));
+    }
+
+    /// <summary>The clear farm seen from where <see cref="BuildClearMovingOn"/>'s view ends up.</summary>
+    public static void BuildClearLookingBack(Scene scene)
+    {
+        BuildFarm(scene, snowing: false);
+        var camera = scene.Objects.First(o => o.Name == "Camera");
+        camera.Position = BackPosition;
+        camera.Rotation = LookingBack;
+    }
+
     /// <summary>Three layouts of one coloured block each, in a row before the camera, and a switch that runs at start.</summary>
     public static void BuildLayouts(Scene scene)
     {
@@ -219,6 +239,20 @@ internal static class TestFarm
             off.SetActive(false);
             on.SetActive(true);
         }
+    }
+}
+
+/// <summary>Puts an object somewhere else on its Nth frame.</summary>
+internal sealed class MoveAfter(SceneObject target, int frames, Vector3 position, Quaternion rotation) : Behaviour
+{
+    private int n;
+
+    protected override void OnFrame()
+    {
+        if (++n != frames)
+            return;
+        target.Position = position;
+        target.Rotation = rotation;
     }
 }
 
