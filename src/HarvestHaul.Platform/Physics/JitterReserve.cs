@@ -30,7 +30,6 @@ internal static class JitterReserve
     private const int PooledArbiters = 512;
     private const int PooledIslands = 96;
     private const int IslandBodies = 64;
-    private const int ShardEntries = 16;
     private const int PooledSweeps = 64;
     private const int SweepHits = 16;
     private const int MovingBodyContacts = 32;
@@ -136,11 +135,14 @@ internal static class JitterReserve
             found++;
         }
 
+        // The table spreads its pairs over a few shards by a hash of the shapes' ids, and those ids count on
+        // through every world the process has made: which shard fills up changes from one level load to the next.
+        // A fair share is not enough (of 56 pairs over 5 shards one got up to 22), so each can hold every pooled pair.
         var table = ArbiterTable?.GetValue(world);
         if (table?.GetType().GetField("dictionaries", Instance)?.GetValue(table) is Array shards)
         {
             foreach (var shard in shards)
-                Reserve(shard, ShardEntries);
+                Reserve(shard, PooledArbiters);
             found++;
         }
 
