@@ -11,8 +11,28 @@ namespace HarvestHaul.Hosting;
 /// </summary>
 internal static class CompilerSettle
 {
+    private const int QuietMs = 25;
+
     /// <summary>Methods compiled on the calling thread so far.</summary>
     public static long CompiledHere => JitInfo.GetCompiledMethodCount(currentThread: true);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> again and again, each time once compiling has gone quiet, until a run compiles
+    /// nothing on this thread; at most <paramref name="maxRuns"/> runs and <paramref name="totalLimitMs"/> in all,
+    /// each wait at most <paramref name="waitLimitMs"/>, so that a slow machine still loads in good time.
+    /// </summary>
+    public static void RunUntilNothingCompiles(Action work, int maxRuns, int waitLimitMs, int totalLimitMs)
+    {
+        var since = Stopwatch.StartNew();
+        for (int run = 0; run < maxRuns && since.ElapsedMilliseconds < totalLimitMs; run++)
+        {
+            WaitForQuiet(QuietMs, waitLimitMs);
+            long before = CompiledHere;
+            work();
+            if (CompiledHere == before)
+                break;
+        }
+    }
 
     /// <summary>
     /// Waits until no method has been compiled on any thread for <paramref name="quietMs"/>, or

@@ -25,7 +25,6 @@ internal sealed class SimulationWarmUp
     // Each further run is short; the runs and the waits are bounded so that a slow machine still loads in good time.
     private const int RunFrames = 6;
     private const int MaxRuns = 8;
-    private const int QuietMs = 25;
     private const int WaitLimitMs = 250;
     private const int TotalLimitMs = 900;
 
@@ -52,16 +51,13 @@ internal sealed class SimulationWarmUp
             copy.Start(scene.Name);
             for (int i = 0; i < Frames; i++)
                 copy.RunFrame(1.0 / 60.0);
-            var since = System.Diagnostics.Stopwatch.StartNew();
-            for (int run = 0; run < MaxRuns && since.ElapsedMilliseconds < TotalLimitMs; run++)
-            {
-                CompilerSettle.WaitForQuiet(QuietMs, WaitLimitMs);
-                long before = CompilerSettle.CompiledHere;
-                for (int i = 0; i < RunFrames; i++)
-                    copy.RunFrame(1.0 / 60.0);
-                if (CompilerSettle.CompiledHere == before)
-                    break;
-            }
+            CompilerSettle.RunUntilNothingCompiles(
+                () =>
+                {
+                    for (int i = 0; i < RunFrames; i++)
+                        copy.RunFrame(1.0 / 60.0);
+                },
+                MaxRuns, WaitLimitMs, TotalLimitMs);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -96,20 +96,18 @@ internal sealed class Renderer : IDisposable
         // follows a click with no loading picture standing, so it is not held up for it.
         if (!filled)
             return;
-        var since = System.Diagnostics.Stopwatch.StartNew();
-        for (int run = 0; run < MaxPrepareDraws && since.ElapsedMilliseconds < PrepareDrawLimitMs; run++)
-        {
-            Hosting.CompilerSettle.WaitForQuiet(25, 200);
-            long before = Hosting.CompilerSettle.CompiledHere;
-            Rlgl.LoadIdentity();
-            Draw(frame);
-            GlFlush.Finish();
-            if (Hosting.CompilerSettle.CompiledHere == before)
-                break;
-        }
+        Hosting.CompilerSettle.RunUntilNothingCompiles(
+            () =>
+            {
+                Rlgl.LoadIdentity();
+                Draw(frame);
+                GlFlush.Finish();
+            },
+            MaxPrepareDraws, PrepareWaitLimitMs, PrepareDrawLimitMs);
     }
 
     private const int MaxPrepareDraws = 4;
+    private const int PrepareWaitLimitMs = 200;
     private const int PrepareDrawLimitMs = 500;
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
